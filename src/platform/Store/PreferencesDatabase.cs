@@ -45,7 +45,7 @@ internal sealed class PreferencesDatabase : IDisposable
     }
 
     /// <summary>
-    /// Opens or creates the file and checks it. Throws <see cref="SqliteException"/> when SQLite
+    /// Opens or creates the file and checks it before anything is written to it. Throws <see cref="SqliteException"/> when SQLite
     /// refuses it and <see cref="DamagedStoreException"/> when it fails the integrity or schema check.
     /// </summary>
     public static PreferencesDatabase Open(string path)
@@ -54,10 +54,12 @@ internal sealed class PreferencesDatabase : IDisposable
         try
         {
             connection.Open();
+            CheckIntegrity(connection);
+            var isEmpty = CheckSchema(connection);
             Execute(connection, "PRAGMA journal_mode = WAL");
             Execute(connection, "PRAGMA synchronous = NORMAL");
-            CheckIntegrity(connection);
-            EnsureSchema(connection);
+            if (isEmpty)
+                CreateSchema(connection);
             return new PreferencesDatabase(connection);
         }
         catch
@@ -67,13 +69,16 @@ internal sealed class PreferencesDatabase : IDisposable
         }
     }
 
-    /// <summary>The connection string used for preferences files (no pooling: closing releases the file).</summary>
+    /// <summary>
+    /// The connection string of preferences files: no pooling (closing releases the file), and a short
+    /// wait for a file locked by another process, so that a flush never stalls a frame for long.
+    /// </summary>
     internal static string ConnectionString(string path) => new SqliteConnectionStringBuilder
     {
         DataSource = path,
         Mode = SqliteOpenMode.ReadWriteCreate,
         Pooling = false,
-        DefaultTimeout = 2,
+        DefaultTimeout = 1,
     }.ToString();
 
     /// <summary>Reads every stored row into the table, as saved values.</summary>
@@ -159,18 +164,17 @@ internal sealed class PreferencesDatabase : IDisposable
             throw new DamagedStoreException("integrity check: " + verdict);
     }
 
-    private static void EnsureSchema(SqliteConnection connection)
+    /// <summary>True for an empty file, which needs the schema; throws for a file of another schema.</summary>
+    private static bool CheckSchema(SqliteConnection connection)
     {
         var version = Convert.ToInt32(Scalar(connection, "PRAGMA user_version"));
         var objectCount = Convert.ToInt32(Scalar(connection, "SELECT count(*) FROM sqlite_schema"));
         if (version == 0 && objectCount == 0)
-        {
-            CreateSchema(connection);
-            return;
-        }
+            return true;
         var tableSql = Scalar(connection, "SELECT sql FROM sqlite_schema WHERE type = 'table' AND name = 'preferences'") as string;
         if (version != SchemaVersion || tableSql != TableSql)
             throw new DamagedStoreException($"unexpected schema (version {version})");
+        return false;
     }
 
     private static void CreateSchema(SqliteConnection connection)

@@ -104,9 +104,7 @@ internal static class PreferencesFileOpener
         _ => false,
     };
 
-    private static string Describe(Exception failure) => failure switch
-    {
-        SqliteException sqlite => sqlite.Message.Replace("SQLite Error ", "SQLite error ", StringComparison.Ordinal),
-        _ => failure.Message,
-    };
+    /// <summary>The failure as one line without a closing full stop, to sit inside parentheses.</summary>
+    private static string Describe(Exception failure) =>
+        string.Join(' ', failure.Message.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries)).TrimEnd('.');
 }
