@@ -5,7 +5,7 @@ namespace Engine;
 
 /// <summary>
 /// One open preferences file: WAL journal, synchronous NORMAL, one table of key → integer or text.
-/// Holds the prepared commands that a flush runs, so that a flush allocates next to nothing.
+/// Holds the prepared commands that a flush runs, so that a flush compiles no SQL.
 /// </summary>
 internal sealed class PreferencesDatabase : IDisposable
 {
@@ -45,8 +45,9 @@ internal sealed class PreferencesDatabase : IDisposable
     }
 
     /// <summary>
-    /// Opens or creates the file and checks it before anything is written to it. Throws <see cref="SqliteException"/> when SQLite
-    /// refuses it and <see cref="DamagedStoreException"/> when it fails the integrity or schema check.
+    /// Opens or creates the file and checks it before anything is written to it. Throws
+    /// <see cref="SqliteException"/> when SQLite refuses it and <see cref="DamagedStoreException"/>
+    /// when it fails the integrity or schema check.
     /// </summary>
     public static PreferencesDatabase Open(string path)
     {

@@ -23,12 +23,12 @@ internal static class PreferencesFileOpener
         catch (Exception failure) when (IsDamage(failure) && File.Exists(path))
         {
             table.Clear();
-            return ReplaceDamaged(path, Describe(failure), reportError);
+            return ReplaceDamaged(path, FailureText.OneLine(failure), reportError);
         }
         catch (Exception failure)
         {
             table.Clear();
-            reportError($"Preferences store '{path}' could not be opened ({Describe(failure)}); " +
+            reportError($"Preferences store '{path}' could not be opened ({FailureText.OneLine(failure)}); " +
                         "preferences are kept in memory only this run.");
             return null;
         }
@@ -55,7 +55,7 @@ internal static class PreferencesFileOpener
         }
         catch (Exception failure)
         {
-            reportError($"Fresh preferences store '{path}' could not be created ({Describe(failure)}); " +
+            reportError($"Fresh preferences store '{path}' could not be created ({FailureText.OneLine(failure)}); " +
                         "preferences are kept in memory only this run.");
             return null;
         }
@@ -103,8 +103,4 @@ internal static class PreferencesFileOpener
         SqliteException sqlite => (sqlite.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase,
         _ => false,
     };
-
-    /// <summary>The failure as one line without a closing full stop, to sit inside parentheses.</summary>
-    private static string Describe(Exception failure) =>
-        string.Join(' ', failure.Message.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries)).TrimEnd('.');
 }

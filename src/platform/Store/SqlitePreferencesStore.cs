@@ -39,7 +39,7 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {
-            reportError($"Preferences folder '{folder}' could not be created ({failure.Message}); " +
+            reportError($"Preferences folder '{folder}' could not be created ({FailureText.OneLine(failure)}); " +
                         "preferences are kept in memory only this run.");
             return;
         }
@@ -110,7 +110,7 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
         }
         catch (Exception failure)
         {
-            reportError($"Preferences could not be saved to '{FilePath}' ({failure.Message}); " +
+            reportError($"Preferences could not be saved to '{FilePath}' ({FailureText.OneLine(failure)}); " +
                         "the changes are kept for the next flush.");
         }
     }

@@ -143,6 +143,19 @@ public sealed class SqlitePreferencesStoreTests : IDisposable
         Assert.Single(folder.Errors);
     }
 
+    /// A null key from game code is reported, never thrown.
+    [Fact]
+    public void NullKeyIsReportedNotThrown()
+    {
+        using var store = folder.Open();
+        store.SetInt(null!, 1);
+        Assert.Equal(7, store.GetInt(null!, 7));
+        Assert.Equal("", store.GetString(null!));
+        store.Flush();
+        Assert.Equal(3, folder.Errors.Count);
+        Assert.False(store.HasUnflushedChanges);
+    }
+
     /// A file held by another process is left alone: the run keeps preferences in memory.
     [Fact]
     public void FileInUseIsNotMovedAside()
