@@ -16,6 +16,19 @@ public readonly struct OrientedBox
         AxisZ = Vector3.Transform(Vector3.UnitZ, rotation);
     }
 
+    private OrientedBox(Vector3 center, in OrientedBox shape)
+    {
+        Center = center;
+        HalfExtents = shape.HalfExtents;
+        Rotation = shape.Rotation;
+        AxisX = shape.AxisX;
+        AxisY = shape.AxisY;
+        AxisZ = shape.AxisZ;
+    }
+
+    /// <summary>The same box moved by <paramref name="offset"/>.</summary>
+    public OrientedBox Translated(Vector3 offset) => new(Center + offset, this);
+
     /// <summary>World centre.</summary>
     public Vector3 Center { get; }
 
