@@ -10,15 +10,16 @@ namespace Engine;
 /// </summary>
 public sealed class Body : Component
 {
+    internal PhysicsWorld? World;
     internal int RegistryIndex = -1;
     internal readonly List<Volume> OwnVolumes = [];
     internal int OwnVolumesVersion = -1;
 
     /// <summary>Whether gravity pulls this body.</summary>
-    public bool UseGravity { get; set; } = true;
+    [Authored] public bool UseGravity { get; set; } = true;
 
     /// <summary>Kinematic bodies are moved by code only; gravity leaves them alone.</summary>
-    public bool IsKinematic { get; set; }
+    [Authored] public bool IsKinematic { get; set; }
 
     /// <summary>Current velocity in world units per second (zero once resting).</summary>
     public Vector3 Velocity { get; internal set; }
@@ -37,6 +38,6 @@ public sealed class Body : Component
 
     private void TryUnregister()
     {
-        if (RegistryIndex >= 0) Runtime.Physics.Unregister(this);
+        World?.Unregister(this);
     }
 }

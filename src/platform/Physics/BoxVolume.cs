@@ -8,10 +8,10 @@ public sealed class BoxVolume : Volume
     internal OrientedBox WorldBox;
 
     /// <summary>Centre in the node's local space.</summary>
-    public Vector3 Center { get; set; }
+    [Authored] public Vector3 Center { get; set; }
 
     /// <summary>Full size along the node's local axes (before the node's scale).</summary>
-    public Vector3 Size { get; set; } = Vector3.One;
+    [Authored] public Vector3 Size { get; set; } = Vector3.One;
 
     /// <summary>The world box as of the last sync.</summary>
     public OrientedBox WorldShape => WorldBox;

@@ -67,9 +67,16 @@ public sealed partial class PhysicsWorld
         _contacts.Step(_volumes, _tree, LayerMatrix);
     }
 
+    internal bool Holds(Volume volume) =>
+        (uint)volume.RegistryIndex < (uint)_volumes.Count && ReferenceEquals(_volumes[volume.RegistryIndex], volume);
+
+    internal bool Holds(Body body) =>
+        (uint)body.RegistryIndex < (uint)_bodies.Count && ReferenceEquals(_bodies[body.RegistryIndex], body);
+
     internal void Register(Volume volume)
     {
-        if (volume.IsInWorld) return;
+        if (Holds(volume)) return;
+        volume.World = this;
         volume.RegistryIndex = _volumes.Count;
         _volumes.Add(volume);
         volume.ContactId = _nextContactId++;
@@ -80,7 +87,7 @@ public sealed partial class PhysicsWorld
 
     internal void Unregister(Volume volume)
     {
-        if (!volume.IsInWorld) return;
+        if (!Holds(volume)) return;
         int index = volume.RegistryIndex, last = _volumes.Count - 1;
         if (index != last)
         {
@@ -91,19 +98,22 @@ public sealed partial class PhysicsWorld
         _tree.Remove(volume.Proxy);
         volume.Proxy = -1;
         volume.RegistryIndex = -1;
+        volume.World = null;
         VolumesVersion++;
     }
 
     internal void Register(Body body)
     {
-        if (body.RegistryIndex >= 0) return;
+        if (Holds(body)) return;
+        body.World = this;
+        body.OwnVolumesVersion = -1;
         body.RegistryIndex = _bodies.Count;
         _bodies.Add(body);
     }
 
     internal void Unregister(Body body)
     {
-        if (body.RegistryIndex < 0) return;
+        if (!Holds(body)) return;
         int index = body.RegistryIndex, last = _bodies.Count - 1;
         if (index != last)
         {
@@ -112,6 +122,7 @@ public sealed partial class PhysicsWorld
         }
         _bodies.RemoveAt(last);
         body.RegistryIndex = -1;
+        body.World = null;
     }
 
     private void Sync(Volume volume)

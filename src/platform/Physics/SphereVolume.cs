@@ -8,10 +8,10 @@ public sealed class SphereVolume : Volume
     internal Sphere WorldSphere;
 
     /// <summary>Centre in the node's local space.</summary>
-    public Vector3 Center { get; set; }
+    [Authored] public Vector3 Center { get; set; }
 
     /// <summary>Radius before the node's scale.</summary>
-    public float Radius { get; set; } = 0.5f;
+    [Authored] public float Radius { get; set; } = 0.5f;
 
     /// <summary>The world sphere as of the last sync.</summary>
     public Sphere WorldShape => WorldSphere;

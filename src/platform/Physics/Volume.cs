@@ -11,19 +11,20 @@ namespace Engine;
 /// </summary>
 public abstract class Volume : Component
 {
+    internal PhysicsWorld? World;
     internal int Proxy = -1;
     internal int RegistryIndex = -1;
     internal int ContactId;
     internal Aabb Bounds;
 
     /// <summary>Trigger volumes report contacts but do not block bodies.</summary>
-    public bool IsTrigger { get; set; }
+    [Authored] public bool IsTrigger { get; set; }
 
     /// <summary>The layer of the owner, 0 to 31.</summary>
     public int Layer => Owner.Layer;
 
     /// <summary>Whether this volume is registered with the physics world (enabled and active).</summary>
-    public bool IsInWorld => RegistryIndex >= 0;
+    public bool IsInWorld => World is { } world && world.Holds(this);
 
     /// <summary>The world's bounding box of this volume as of the last sync.</summary>
     public Aabb WorldBounds => Bounds;
@@ -51,7 +52,7 @@ public abstract class Volume : Component
 
     private void TryUnregister()
     {
-        if (IsInWorld) Runtime.Physics.Unregister(this);
+        World?.Unregister(this);
     }
 
     internal static string? CheckFinite(Vector3 value, string name) =>

@@ -11,16 +11,16 @@ namespace Engine;
 public class Camera : Component
 {
     /// <summary>Vertical field of view in degrees.</summary>
-    public float FieldOfView { get; set; } = 60f;
+    [Authored] public float FieldOfView { get; set; } = 60f;
 
     /// <summary>Distance of the near clipping plane.</summary>
-    public float Near { get; set; } = 0.3f;
+    [Authored] public float Near { get; set; } = 0.3f;
 
     /// <summary>Distance of the far clipping plane.</summary>
-    public float Far { get; set; } = 1000f;
+    [Authored] public float Far { get; set; } = 1000f;
 
     /// <summary>Whether this is the scene's main camera (the first enabled one that says so is).</summary>
-    public bool IsMain { get; set; } = true;
+    [Authored] public bool IsMain { get; set; } = true;
 
     /// <summary>Width over height of the screen this camera draws on.</summary>
     public float Aspect
