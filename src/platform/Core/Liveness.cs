@@ -1,0 +1,21 @@
+using System.Diagnostics.CodeAnalysis;
+
+namespace Engine;
+
+/// <summary>
+/// The engine's liveness test: an empty reference and a destroyed or unloaded object both count as none.
+/// Use this wherever a reference may outlive what it points to; a plain <c>is null</c> stays the plain reference test.
+/// </summary>
+public static class Liveness
+{
+    /// <summary>True when the reference is set and the engine has not destroyed what it points to.</summary>
+    public static bool IsAlive([NotNullWhen(true)] this IEngineObject? obj) => obj is not null && !obj.IsDestroyed;
+
+    /// <summary>Engine equality: two references are equal when both are none by the liveness test, or both point to the same live object.</summary>
+    public static bool EngineEquals(IEngineObject? a, IEngineObject? b)
+    {
+        bool aliveA = a.IsAlive(), aliveB = b.IsAlive();
+        if (!aliveA || !aliveB) return aliveA == aliveB;
+        return ReferenceEquals(a, b);
+    }
+}

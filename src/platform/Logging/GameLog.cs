@@ -1,0 +1,40 @@
+namespace Engine;
+
+/// <summary>The engine's log: plain and error lines with a timestamp, to every sink. Safe to call from any thread.</summary>
+public sealed class GameLog
+{
+    private ILogSink[] _sinks;
+
+    /// <summary>Creates a log writing to the given sinks.</summary>
+    public GameLog(params ILogSink[] sinks) => _sinks = sinks;
+
+    /// <summary>Raised for every exception the runtime contained (a crash reporter listens here). May be raised on any thread.</summary>
+    public event Action<Exception>? ExceptionContained;
+
+    /// <summary>Adds a sink.</summary>
+    public void AddSink(ILogSink sink)
+    {
+        lock (this) _sinks = [.. _sinks, sink];
+    }
+
+    /// <summary>Writes a plain (information) line.</summary>
+    public void Info(string message) => Write(LogLevel.Info, message);
+
+    /// <summary>Writes an error line.</summary>
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    /// <summary>Writes an exception as an error line with its stack trace, naming where it was caught.</summary>
+    public void Exception(Exception exception, string where)
+    {
+        Write(LogLevel.Error, $"{exception.GetType().FullName}: {exception.Message} (in {where})\n{exception.StackTrace}");
+        try { ExceptionContained?.Invoke(exception); }
+        catch (System.Exception reporterFailure) { Write(LogLevel.Error, $"Exception reporter failed: {reporterFailure.Message}"); }
+    }
+
+    private void Write(LogLevel level, string message)
+    {
+        var entry = new LogEntry(DateTime.Now, level, message);
+        var sinks = _sinks;
+        for (int i = 0; i < sinks.Length; i++) sinks[i].Write(entry);
+    }
+}

@@ -1,0 +1,78 @@
+using System.Collections.Concurrent;
+
+namespace Engine;
+
+/// <summary>
+/// The main thread's <see cref="SynchronizationContext"/>: work posted from any thread runs on the main thread at frame step (4),
+/// in the order it was posted. Work posted while the queue is being run waits for the next frame, so a continuation that
+/// posts itself again cannot stall a frame.
+/// </summary>
+public sealed class MainThreadContext : SynchronizationContext
+{
+    private readonly ConcurrentQueue<(SendOrPostCallback callback, object? state)> _queue = new();
+    private readonly List<(SendOrPostCallback callback, object? state)> _nextFrame = new();
+    private readonly List<(SendOrPostCallback callback, object? state)> _dueThisFrame = new();
+    private readonly Action<Exception> _onError;
+    private int _mainThreadId;
+
+    internal MainThreadContext(Action<Exception> onError)
+    {
+        _onError = onError;
+        _mainThreadId = Environment.CurrentManagedThreadId;
+    }
+
+    /// <summary>Is the caller on the main thread?</summary>
+    public bool IsMainThread => Environment.CurrentManagedThreadId == _mainThreadId;
+
+    /// <summary>Number of work items waiting.</summary>
+    public int PendingCount => _queue.Count + _nextFrame.Count;
+
+    /// <inheritdoc />
+    public override void Post(SendOrPostCallback d, object? state) => _queue.Enqueue((d, state));
+
+    /// <inheritdoc />
+    public override void Send(SendOrPostCallback d, object? state)
+    {
+        if (IsMainThread) { d(state); return; }
+        using var done = new ManualResetEventSlim();
+        Exception? error = null;
+        Post(_ =>
+        {
+            try { d(state); }
+            catch (Exception e) { error = e; }
+            finally { done.Set(); }
+        }, null);
+        done.Wait();
+        if (error is not null) throw new AggregateException(error);
+    }
+
+    /// <inheritdoc />
+    public override SynchronizationContext CreateCopy() => this;
+
+    /// <summary>Queues work for the next frame's step (4), never this frame's. Main thread only.</summary>
+    internal void PostNextFrame(SendOrPostCallback d, object? state) => _nextFrame.Add((d, state));
+
+    /// <summary>Frame start: work queued for "the next frame" last frame becomes due.</summary>
+    internal void BeginFrame()
+    {
+        _dueThisFrame.AddRange(_nextFrame);
+        _nextFrame.Clear();
+    }
+
+    internal void BindToCurrentThread() => _mainThreadId = Environment.CurrentManagedThreadId;
+
+    /// <summary>Frame step (4): runs due next-frame work, then what was posted before this call.</summary>
+    internal void Pump()
+    {
+        for (int i = 0; i < _dueThisFrame.Count; i++) Run(_dueThisFrame[i]);
+        _dueThisFrame.Clear();
+        int count = _queue.Count;
+        for (int i = 0; i < count && _queue.TryDequeue(out var item); i++) Run(item);
+    }
+
+    private void Run((SendOrPostCallback callback, object? state) item)
+    {
+        try { item.callback(item.state); }
+        catch (Exception e) { _onError(e); }
+    }
+}

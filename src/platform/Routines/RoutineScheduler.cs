@@ -1,0 +1,84 @@
+using System.Collections;
+
+namespace Engine;
+
+/// <summary>
+/// Resumes routines at frame step (4): first those waiting for the next frame, then timed waits in wake order.
+/// Timed waits sit in a priority queue by wake time on the game clock, so the cost per frame follows the routines that wake,
+/// not the routines that wait.
+/// </summary>
+internal sealed class RoutineScheduler
+{
+    private readonly Runtime _runtime;
+    private List<Routine> _nextFrame = new();
+    private List<Routine> _resumingNow = new();
+    private readonly PriorityQueue<Routine, (double wake, long order)> _timed = new();
+    private long _order;
+
+    public RoutineScheduler(Runtime runtime) => _runtime = runtime;
+
+    public int WaitingCount => _nextFrame.Count + _timed.Count;
+
+    public RoutineHandle Start(Component owner, IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        if (owner.IsDestroyed || !owner.Owner.ActiveInHierarchy)
+        {
+            _runtime.Log.Error($"Cannot start a routine on {owner}: its object is inactive or destroyed.");
+            return default;
+        }
+        var routine = new Routine(owner, body);
+        (owner.Routines ??= new List<Routine>()).Add(routine);
+        var handle = new RoutineHandle(routine);
+        Resume(routine);
+        return handle;
+    }
+
+    /// <summary>Frame step (4).</summary>
+    public void RunDue()
+    {
+        (_resumingNow, _nextFrame) = (_nextFrame, _resumingNow);
+        for (int i = 0; i < _resumingNow.Count; i++)
+        {
+            var r = _resumingNow[i];
+            if (!r.Finished) Resume(r);
+        }
+        _resumingNow.Clear();
+
+        double now = _runtime.Time.Time;
+        while (_timed.TryPeek(out var routine, out var key) && key.wake <= now)
+        {
+            _timed.Dequeue();
+            if (!routine.Finished) Resume(routine);
+        }
+    }
+
+    public void Clear()
+    {
+        _nextFrame.Clear();
+        _timed.Clear();
+    }
+
+    private void Resume(Routine routine)
+    {
+        object? yielded;
+        try { yielded = routine.Advance(); }
+        catch (Exception e)
+        {
+            routine.Stop();
+            _runtime.Log.Exception(e, $"{routine.Owner} (routine)");
+            return;
+        }
+        if (routine.Finished) return;
+        switch (yielded)
+        {
+            case WaitSeconds wait when wait.Seconds > 0:
+                routine.WakeTime = _runtime.Time.Time + wait.Seconds;
+                _timed.Enqueue(routine, (routine.WakeTime, _order++));
+                break;
+            default:
+                _nextFrame.Add(routine);
+                break;
+        }
+    }
+}

@@ -1,0 +1,11 @@
+namespace Engine;
+
+/// <summary>Yielded by a routine: resume after this many game seconds (follows the time scale); 0 or less means the next frame.</summary>
+public sealed class WaitSeconds
+{
+    /// <summary>Creates a wait.</summary>
+    public WaitSeconds(float seconds) => Seconds = seconds;
+
+    /// <summary>The wait in game seconds.</summary>
+    public float Seconds { get; }
+}

@@ -1,0 +1,142 @@
+using System.Collections;
+using Engine;
+using Xunit;
+
+namespace Korvo.Platform.Tests.Core;
+
+public class RoutineTests
+{
+    private sealed class Host : Component { }
+
+    private static (HeadlessRunner runner, Host host) Setup(float frameDelta = 0.1f)
+    {
+        var runner = new HeadlessRunner(frameDelta: frameDelta);
+        var host = runner.Scene.CreateObject("host").AddComponent<Host>();
+        return (runner, host);
+    }
+
+    private static IEnumerator Count(List<long> frames, Runtime runtime, object? wait, int times)
+    {
+        for (int i = 0; i < times; i++)
+        {
+            yield return wait;
+            frames.Add(runtime.Time.FrameCount);
+        }
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(0f)]
+    public void Zero_wait_resumes_on_the_next_frame(float? seconds)
+    {
+        var (runner, host) = Setup();
+        var frames = new List<long>();
+        object? wait = seconds is { } s ? new WaitSeconds(s) : null;
+        host.StartRoutine(Count(frames, runner.Runtime, wait, 3));
+        Assert.Empty(frames);
+        runner.Step(3);
+        Assert.Equal([1L, 2L, 3L], frames);
+    }
+
+    [Fact]
+    public void Timed_wait_follows_the_time_scale_and_holds_at_zero()
+    {
+        var (runner, host) = Setup();
+        var frames = new List<long>();
+        host.StartRoutine(Count(frames, runner.Runtime, new WaitSeconds(0.25f), 1));
+        runner.Runtime.Time.TimeScale = 0;
+        runner.Step(50);
+        Assert.Empty(frames);
+        runner.Runtime.Time.TimeScale = 1;
+        runner.Step(3);
+        Assert.Equal([53L], frames);
+    }
+
+    [Fact]
+    public void Stopping_by_handle_ends_it_and_a_second_stop_does_nothing()
+    {
+        var (runner, host) = Setup();
+        var frames = new List<long>();
+        var handle = host.StartRoutine(Count(frames, runner.Runtime, null, 10));
+        runner.Step(2);
+        handle.Stop();
+        handle.Stop();
+        runner.Step(5);
+        Assert.Equal(2, frames.Count);
+        Assert.False(handle.IsRunning);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Routine_ends_when_its_object_is_destroyed_or_deactivated(bool destroy)
+    {
+        var (runner, host) = Setup();
+        var frames = new List<long>();
+        host.StartRoutine(Count(frames, runner.Runtime, null, 10));
+        runner.Step(2);
+        if (destroy) host.Owner.Destroy(); else host.Owner.SetActive(false);
+        runner.Step(3);
+        if (!destroy) { host.Owner.SetActive(true); runner.Step(3); }
+        Assert.Equal(2, frames.Count);
+    }
+
+    [Fact]
+    public void Nested_routine_runs_to_its_end_before_the_outer_goes_on()
+    {
+        var (runner, host) = Setup();
+        var log = new List<string>();
+        IEnumerator Inner() { log.Add("inner-1"); yield return null; log.Add("inner-2"); }
+        IEnumerator Outer() { log.Add("outer-1"); yield return Inner(); log.Add("outer-2"); }
+        host.StartRoutine(Outer());
+        runner.Step(2);
+        Assert.Equal(["outer-1", "inner-1", "inner-2", "outer-2"], log);
+    }
+
+    [Fact]
+    public void Many_timed_waits_wake_in_wake_time_order()
+    {
+        var (runner, host) = Setup(0.01f);
+        var woke = new List<float>();
+        IEnumerator Sleep(float s) { yield return new WaitSeconds(s); woke.Add(s); }
+        var random = new Random(3);
+        var waits = Enumerable.Range(0, 200).Select(_ => (float)random.NextDouble()).ToArray();
+        foreach (var w in waits) host.StartRoutine(Sleep(w));
+        runner.Step(120);
+        Assert.Equal(waits.OrderBy(w => w), woke);
+    }
+
+    [Fact]
+    public void Exception_in_a_routine_is_logged_and_ends_only_that_routine()
+    {
+        var (runner, host) = Setup();
+        IEnumerator Bad() { yield return null; throw new InvalidOperationException("routine failed"); }
+        var frames = new List<long>();
+        host.StartRoutine(Bad());
+        host.StartRoutine(Count(frames, runner.Runtime, null, 3));
+        runner.Step(3);
+        Assert.Equal(3, frames.Count);
+        Assert.Contains(runner.LogMemory.Errors, e => e.Contains("routine failed"));
+    }
+
+    [Fact]
+    public async Task Next_frame_awaitable_and_posted_work_resume_on_the_main_thread_in_the_frame_loop()
+    {
+        var (runner, _) = Setup();
+        var seen = new List<(string what, long frame)>();
+        async Task WaitTwoFrames()
+        {
+            await runner.Runtime.NextFrame();
+            seen.Add(("await-1", runner.Runtime.Time.FrameCount));
+            await runner.Runtime.NextFrame();
+            seen.Add(("await-2", runner.Runtime.Time.FrameCount));
+        }
+        Task? pending = null;
+        var starter = runner.Scene.CreateObject("starter").AddComponent<Recorder>();
+        starter.OnFrameAction = _ => pending ??= WaitTwoFrames();
+        await Task.Run(() => runner.Runtime.MainThread.Post(_ => seen.Add(("posted", runner.Runtime.Time.FrameCount)), null));
+        runner.Step(4);
+        Assert.Equal([("posted", 1L), ("await-1", 2L), ("await-2", 3L)], seen);
+        Assert.True(pending!.IsCompleted);
+    }
+}

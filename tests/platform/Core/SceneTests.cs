@@ -1,0 +1,143 @@
+using System.Numerics;
+using Engine;
+using Xunit;
+
+namespace Korvo.Platform.Tests.Core;
+
+public class SceneTests
+{
+    private sealed class Pointer : Component
+    {
+        public SceneObject? Target;
+        public Pointer? Peer;
+        public Node[] Nodes = [];
+        public List<int> Numbers = new();
+    }
+
+    [Fact]
+    public void Unknown_scene_name_is_refused_with_one_error_and_the_scene_runs_on()
+    {
+        var scenes = new CodeSceneSource().Add("Menu", s => s.CreateObject("menu").AddComponent<Recorder>());
+        var runner = new HeadlessRunner(scenes);
+        runner.Load("Menu");
+        var recorder = runner.Scene.FindFirst<Recorder>()!;
+        Assert.False(runner.Runtime.LoadScene("../../etc/passwd"));
+        runner.Step(2);
+        Assert.Equal("Menu", runner.Scene.Name);
+        Assert.Single(runner.LogMemory.Errors);
+        Assert.Contains("not on the scene list", runner.LogMemory.Errors[0]);
+        Assert.Equal(2, recorder.Journal.Count(s => s == ":frame"));
+    }
+
+    [Fact]
+    public void Scene_load_is_applied_at_the_end_of_the_frame_and_keeps_marked_objects()
+    {
+        var scenes = new CodeSceneSource()
+            .Add("A", s => s.CreateObject("a"))
+            .Add("B", s => s.CreateObject("b"));
+        var runner = new HeadlessRunner(scenes);
+        runner.Load("A");
+        var keeper = runner.Scene.CreateObject("keeper");
+        keeper.KeepAlive();
+        var a = runner.Scene.FindObject("a")!;
+        var loader = runner.Scene.CreateObject("loader").AddComponent<Recorder>();
+        bool sawOldScene = false;
+        loader.OnFrameAction = self =>
+        {
+            if (self.Runtime.ActiveScene.Name != "A") return;
+            self.Runtime.LoadScene(1);
+            sawOldScene = self.Runtime.ActiveScene.Name == "A" && a.IsAlive();
+        };
+        runner.Step();
+        Assert.True(sawOldScene);
+        Assert.Equal("B", runner.Scene.Name);
+        Assert.Equal(1, runner.Scene.BuildIndex);
+        Assert.False(a.IsAlive());
+        Assert.True(keeper.IsAlive());
+        Assert.Same(runner.Scene, keeper.Scene);
+        Assert.Equal(0, runner.Runtime.Time.TimeSinceSceneLoad, 6);
+    }
+
+    [Fact]
+    public void Failed_scene_build_keeps_the_current_scene_untouched()
+    {
+        var scenes = new CodeSceneSource()
+            .Add("Good", s => s.CreateObject("good"))
+            .Add("Broken", s => { s.CreateObject("half"); throw new InvalidDataException("bad data"); });
+        var runner = new HeadlessRunner(scenes);
+        runner.Load("Good");
+        Assert.False(runner.Load("Broken"));
+        Assert.Equal("Good", runner.Scene.Name);
+        Assert.NotNull(runner.Scene.FindObject("good"));
+        Assert.Null(runner.Scene.FindObject("half"));
+        Assert.Contains(runner.LogMemory.Errors, e => e.Contains("bad data"));
+    }
+
+    [Fact]
+    public void Instantiated_template_references_point_into_the_copy()
+    {
+        var template = new SceneObject("tower");
+        var child = new SceneObject("barrel");
+        child.Node.SetParent(template.Node);
+        child.Node.LocalPosition = new Vector3(0, 1, 0);
+        var external = new SceneObject("external");
+        var p = template.AddComponent<Pointer>();
+        var q = child.AddComponent<Pointer>();
+        p.Target = child; p.Peer = q; p.Nodes = [child.Node, external.Node]; p.Numbers.Add(1);
+        q.Target = external;
+
+        var runner = new HeadlessRunner();
+        var first = runner.Scene.Instantiate(template, new Vector3(5, 0, 0), Quaternion.Identity);
+        var second = runner.Scene.Instantiate(template, new Vector3(-5, 0, 0), Quaternion.Identity);
+        foreach (var copy in new[] { first, second })
+        {
+            var cp = copy.GetComponent<Pointer>()!;
+            var copyChild = copy.Node.GetChild(0).Owner;
+            Assert.Same(copyChild, cp.Target);
+            Assert.Same(copyChild.GetComponent<Pointer>(), cp.Peer);
+            Assert.Same(copyChild.Node, cp.Nodes[0]);
+            Assert.Same(external.Node, cp.Nodes[1]);
+            Assert.Same(external, copyChild.GetComponent<Pointer>()!.Target);
+            Assert.NotSame(p.Numbers, cp.Numbers);
+        }
+        Assert.Equal(new Vector3(5, 1, 0), first.Node.GetChild(0).Position);
+        Assert.Same(child, p.Target);
+    }
+
+    [Fact]
+    public void Searches_cover_the_scene_the_hierarchy_and_the_ancestors()
+    {
+        var runner = new HeadlessRunner();
+        var root = runner.Scene.CreateObject("root");
+        var a = runner.Scene.CreateObject("a", root.Node).AddComponent<Recorder>();
+        var hidden = runner.Scene.CreateObject("hidden", root.Node);
+        hidden.AddComponent<Recorder>();
+        hidden.SetActive(false);
+        var deep = runner.Scene.CreateObject("deep", a.Node).AddComponent<Recorder>();
+        Assert.Equal([a, deep], runner.Scene.FindAll<Recorder>());
+        Assert.Equal([a, deep], root.GetComponentsInChildren<Recorder>());
+        Assert.Equal(3, root.GetComponentsInChildren<Recorder>(includeInactive: true).Length);
+        Assert.Same(a, deep.Owner.Node.Parent!.Owner.GetComponentInParent<Recorder>());
+        Assert.Same(deep, deep.Owner.GetComponentInParent<Recorder>());
+        Assert.Null(root.GetComponentInParent<Recorder>());
+    }
+
+    [Fact]
+    public void Reparenting_keeps_the_world_placement()
+    {
+        var runner = new HeadlessRunner();
+        var parent = runner.Scene.CreateObject("parent");
+        parent.Node.Position = new Vector3(1, 2, 3);
+        parent.Node.LocalEulerAngles = new Vector3(0, 90, 0);
+        parent.Node.LocalScale = new Vector3(2, 2, 2);
+        var child = runner.Scene.CreateObject("child");
+        child.Node.Position = new Vector3(4, 0, 0);
+        child.Node.SetParent(parent.Node);
+        Assert.True(Vector3.Distance(new Vector3(4, 0, 0), child.Node.Position) < 1e-5f);
+        Assert.True(Vector3.Distance(Vector3.One, child.Node.LossyScale) < 1e-5f);
+        Assert.True(Vector3.Distance(parent.Node.TransformPoint(child.Node.LocalPosition), child.Node.Position) < 1e-5f);
+        Assert.True(Vector3.Distance(child.Node.LocalPosition, parent.Node.InverseTransformPoint(child.Node.Position)) < 1e-5f);
+        child.Node.SiblingIndex = 0;
+        Assert.Equal(0, child.Node.SiblingIndex);
+    }
+}
