@@ -6,6 +6,7 @@ public static class Program
     private static readonly Dictionary<string, Action> Benchmarks = new()
     {
         ["core"] = Core.FrameLoopBench.Run,
+        ["store"] = () => Store.StoreFlushBenchmark.Run(),
     };
 
     public static int Main(string[] args)

@@ -69,6 +69,7 @@ public sealed partial class Runtime
         var previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(MainThread);
         MainThread.BindToCurrentThread();
+        EventDispatch.CurrentLog = Log;
         _inFrame = true;
         try
         {

@@ -1,5 +1,4 @@
 namespace Engine;
-
 /// Persistent key-value preferences: integers and strings, explicit flush.
 public interface IPreferencesStore
 {

@@ -1,17 +1,47 @@
 namespace Engine;
 
-/// <summary>An in-memory store for tests. Flush counts flushes.</summary>
+/// <summary>
+/// Preferences kept in memory only, for tests and headless runs. <see cref="Flush"/> stores
+/// nothing and counts the calls in <see cref="FlushCount"/>.
+/// </summary>
 public sealed class MemoryPreferencesStore : IPreferencesStore
 {
-    private readonly Dictionary<string, object> _values = new();
+    private readonly PreferenceTable table = new();
 
+    /// <summary>How many times <see cref="Flush"/> was called.</summary>
     public int FlushCount { get; private set; }
 
-    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
-    public string GetString(string key) => _values.TryGetValue(key, out var v) && v is string s ? s : "";
-    public void SetInt(string key, int value) => _values[key] = value;
-    public void SetString(string key, string value) => _values[key] = value;
-    public bool HasKey(string key) => _values.ContainsKey(key);
-    public void DeleteKey(string key) => _values.Remove(key);
-    public void Flush() => FlushCount++;
+    /// <summary>Whether writes or deletions happened since the last flush.</summary>
+    public bool HasUnflushedChanges => table.HasChanges;
+
+    /// <summary>The integer under <paramref name="key"/>, or the default when absent or a text.</summary>
+    public int GetInt(string key, int defaultValue = 0) => table.GetInt(Checked(key), defaultValue);
+
+    /// <summary>The text under <paramref name="key"/>, or "" when absent or an integer.</summary>
+    public string GetString(string key) => table.GetString(Checked(key));
+
+    /// <summary>Stores an integer, replacing whatever the key held.</summary>
+    public void SetInt(string key, int value) => table.Set(Checked(key), PreferenceValue.OfInt(value));
+
+    /// <summary>Stores a text (null as ""), replacing whatever the key held.</summary>
+    public void SetString(string key, string value) => table.Set(Checked(key), PreferenceValue.OfText(value ?? ""));
+
+    /// <summary>Whether the key holds a value of either type.</summary>
+    public bool HasKey(string key) => table.HasKey(Checked(key));
+
+    /// <summary>Removes the key; nothing happens when it is absent.</summary>
+    public void DeleteKey(string key) => table.Delete(Checked(key));
+
+    /// <summary>Counts the call and forgets the record of changes.</summary>
+    public void Flush()
+    {
+        FlushCount++;
+        table.MarkAllSaved();
+    }
+
+    private static string Checked(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return key;
+    }
 }
