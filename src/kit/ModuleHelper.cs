@@ -1,4 +1,4 @@
-using KorvoGameKit.Core;
+using Engine;
 
 namespace KorvoGameKit;
 
@@ -8,8 +8,11 @@ public static class ModuleHelper
     private const string KitFolder = "Assets/KorvoGameKit/";
     private const string UnhandledModuleMessage = "Handled module case!";
 
-    /// <summary>The display name of <paramref name="module"/>; for a value outside the enumeration an error line and the empty text.</summary>
-    public static string GetName(Module module) => module switch
+    /// <summary>
+    /// The display name of <paramref name="module"/>; for a value outside the enumeration the error line
+    /// "Handled module case!" on <paramref name="log"/> (the console when none is given) and the empty text.
+    /// </summary>
+    public static string GetName(Module module, GameLog? log = null) => module switch
     {
         Module.Core => "Core",
         Module.Ads => "Ads",
@@ -21,11 +24,14 @@ public static class ModuleHelper
         Module.Rating => "Rating",
         Module.Offline => "Offline",
         Module.UI => "UI",
-        _ => Unhandled(),
+        _ => Unhandled(log),
     };
 
-    /// <summary>"Assets/KorvoGameKit/" followed by the module's folder; for a value outside the enumeration an error line and the empty text.</summary>
-    public static string GetPath(Module module)
+    /// <summary>
+    /// "Assets/KorvoGameKit/" followed by the module's folder; for a value outside the enumeration the error line
+    /// "Handled module case!" on <paramref name="log"/> (the console when none is given) and the empty text.
+    /// </summary>
+    public static string GetPath(Module module, GameLog? log = null)
     {
         var folder = module switch
         {
@@ -41,7 +47,7 @@ public static class ModuleHelper
             Module.UI => "UI",
             _ => null,
         };
-        return folder is null ? Unhandled() : KitFolder + folder;
+        return folder is null ? Unhandled(log) : KitFolder + folder;
     }
 
     /// <summary>The modules whose folder exists relative to the current working directory, in ascending order.</summary>
@@ -62,9 +68,9 @@ public static class ModuleHelper
         return installed;
     }
 
-    private static string Unhandled()
+    private static string Unhandled(GameLog? log)
     {
-        KitLog.Error(UnhandledModuleMessage);
+        (log ?? new GameLog(new ConsoleLogSink())).Error(UnhandledModuleMessage);
         return string.Empty;
     }
 }

@@ -25,6 +25,21 @@ public sealed class LazyData<T>
     /// <summary>Not loading, no error and an empty <see cref="Value"/>; never true for a value type.</summary>
     public bool isEmpty => !IsLoading && Exception is null && Value is null;
 
+    /// <summary>
+    /// Completes with <see cref="Value"/> at once when the holder is not loading (the default value for error and empty
+    /// holders; the error is not raised). A loading holder never changes, so waiting on it resumes on the main thread
+    /// in the next frame and completes with the default value instead of waiting for ever.
+    /// </summary>
+    public async Task<T?> AwaitDataOrNull()
+    {
+        if (IsLoading)
+        {
+            await KitFrames.NextFrame();
+        }
+
+        return Value;
+    }
+
     /// <summary>A new holder in the loading state.</summary>
     public static LazyData<T> Loading() => new(true, null, default);
 
