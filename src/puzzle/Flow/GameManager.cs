@@ -17,6 +17,9 @@ public sealed class GameManager : Component
     /// <summary>Scene to load when the level is complete.</summary>
     [Authored] public string m_NextLevelName = "";
 
+    /// <summary>Plays the level's overlay states "LevelComplete" and "LevelFadeIn".</summary>
+    [Authored] public Animator? m_AnimationControl;
+
     private Dictionary<string, float> m_AnimationLengths = new();
     private CameraController? m_CameraController;
 
@@ -26,6 +29,9 @@ public sealed class GameManager : Component
     /// <inheritdoc />
     protected override void OnFirstFrame()
     {
+        if (m_AnimationControl is not null)
+            foreach (var clip in m_AnimationControl.Clips)
+                m_AnimationLengths.TryAdd(clip.Name, clip.Length);
         m_CameraController = CameraController.Instance;
     }
 
@@ -47,8 +53,11 @@ public sealed class GameManager : Component
 
     private IEnumerator LevelComplete()
     {
+        m_AnimationControl?.Play("LevelComplete");
         m_CameraController?.SetLevelCompleteCamera();
-        yield return new WaitSeconds(m_AnimationLengths.GetValueOrDefault("LevelComplete"));
+        if (!m_AnimationLengths.TryGetValue("LevelComplete", out float length))
+            Runtime.Log.Error($"GameManager on '{Owner.Name}': the animation controller has no clip named 'LevelComplete'; the next level loads at once.");
+        yield return new WaitSeconds(length);
         if (m_NextLevelName != "") Runtime.LoadScene(m_NextLevelName);
         else Runtime.Log.Info("Assign the var 'NextLevelName' of the component 'GameManager.cs' to load a next level.");
     }
@@ -56,7 +65,10 @@ public sealed class GameManager : Component
     private IEnumerator ReloadLevelRoutine()
     {
         InputManager.Instance?.LockControls();
-        yield return new WaitSeconds(1f);
-        Runtime.LoadScene(Scene!.Name);
+        m_AnimationControl?.Play("LevelFadeIn");
+        // A play request takes effect at the animator's next update: this is the length of the state playing until now.
+        float previousStateLength = m_AnimationControl?.CurrentStateLength ?? 0f;
+        yield return new WaitSeconds(previousStateLength + 1f);
+        Runtime.LoadScene(Runtime.ActiveScene.Name);
     }
 }
