@@ -10,7 +10,7 @@ public sealed partial class RubberEffect
     /// <summary>The source mesh; its vertices are the rest shape in the object's local space. Never written.</summary>
     public Mesh? OriginalMesh;
 
-    /// <summary>The object's renderer: the source of the world bounding box.</summary>
+    /// <summary>The object's renderer: its placement gives the world bounding box of the rest shape.</summary>
     public Renderer? MeshDrawer;
 
     /// <inheritdoc />
@@ -27,8 +27,11 @@ public sealed partial class RubberEffect
     /// <inheritdoc />
     protected override void OnPhysicsStep()
     {
-        if (WorkingMesh is null) return;
-        var box = MeshDrawer is { } drawer && drawer.IsAlive() ? drawer.Bounds : WorkingMesh.Bounds.Transformed(Node.LocalToWorld);
+        if (WorkingMesh is null || OriginalMesh is null) return;
+        // The box of the drawn object at its rest shape: measured on the bent mesh, the bending would feed back into
+        // its own height weights and the bottom row would drift off the rest shape.
+        var placement = MeshDrawer is { } drawer && drawer.IsAlive() ? drawer.Node : Node;
+        var box = OriginalMesh.Bounds.Transformed(placement.LocalToWorld);
         if (StepSimulation(box.Max.Y, box.Size.Y)) WorkingMesh.SetVertices(V3_WorkingMesh);
     }
 }
