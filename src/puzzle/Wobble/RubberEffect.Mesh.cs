@@ -27,11 +27,12 @@ public sealed partial class RubberEffect
     /// <inheritdoc />
     protected override void OnPhysicsStep()
     {
-        if (WorkingMesh is null || OriginalMesh is null) return;
+        if (WorkingMesh is null || OriginalMesh is null || !WakeIfMoved(out var position, out var rotation)) return;
         // The box of the drawn object at its rest shape: measured on the bent mesh, the bending would feed back into
         // its own height weights and the bottom row would drift off the rest shape.
         var placement = MeshDrawer is { } drawer && drawer.IsAlive() ? drawer.Node : Node;
         var box = OriginalMesh.Bounds.Transformed(placement.LocalToWorld);
-        if (StepSimulation(box.Max.Y, box.Size.Y)) WorkingMesh.SetVertices(V3_WorkingMesh);
+        Simulate(position, rotation, box.Max.Y, box.Size.Y);
+        WorkingMesh.SetVertices(V3_WorkingMesh);
     }
 }

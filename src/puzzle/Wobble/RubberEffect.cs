@@ -41,6 +41,8 @@ public sealed partial class RubberEffect : Component
     public Quaternion last_world_rotation = new(0f, 0f, 0f, 0f);
 
     private Vector3[] m_RestVertices = [];
+    private Node? m_Node;
+    private Matrix4x4 m_SleepingPlacement;
 
     /// <summary>Applies the preset's values, then keeps mass and stiffness at 0 or above and the intensity within 0..1.</summary>
     private void checkPreset()
@@ -84,17 +86,28 @@ public sealed partial class RubberEffect : Component
         WakeUp();
     }
 
-    /// <summary>One physics step: wake on movement, bend the working vertices toward the springs, fall asleep when settled.</summary>
-    /// <returns>Whether <see cref="V3_WorkingMesh"/> was rebuilt (and should be written to the mesh).</returns>
-    private bool StepSimulation(float boxTop, float boxHeight)
+    /// <summary>Step 1 of a physics step: wakes up when the node moved or turned; returns whether the simulation is awake.</summary>
+    private bool WakeIfMoved(out Vector3 position, out Quaternion rotation)
     {
-        var node = Node;
-        var position = node.Position;
-        var rotation = node.Rotation;
+        var node = m_Node ??= Node;
+        if (sleeping && node.LocalToWorld == m_SleepingPlacement)
+        {
+            // Not moved at all since falling asleep: the tolerance test below would find the same.
+            position = default;
+            rotation = default;
+            return false;
+        }
+        position = node.Position;
+        rotation = node.Rotation;
         if (!VectorMath.ApproximatelyEqual(position, last_world_position) || !VectorMath.ApproximatelyEqual(rotation, last_world_rotation))
             WakeUp();
-        if (sleeping) return false;
+        return !sleeping;
+    }
 
+    /// <summary>The rest of an awake physics step: bends <see cref="V3_WorkingMesh"/> toward the springs and falls asleep when settled.</summary>
+    private void Simulate(Vector3 position, Quaternion rotation, float boxTop, float boxHeight)
+    {
+        var node = Node;
         var working = V3_WorkingMesh;
         Array.Copy(m_RestVertices, working, working.Length);
         var toWorld = node.LocalToWorld;
@@ -124,12 +137,14 @@ public sealed partial class RubberEffect : Component
         }
 
         if (VectorMath.ApproximatelyEqual(position, last_world_position) && VectorMath.ApproximatelyEqual(rotation, last_world_rotation) && settled == springs.Length)
+        {
             sleeping = true;
+            m_SleepingPlacement = toWorld;
+        }
         else
         {
             last_world_position = position;
             last_world_rotation = rotation;
         }
-        return true;
     }
 }
