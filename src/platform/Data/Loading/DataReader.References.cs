@@ -139,7 +139,7 @@ internal sealed partial class DataReader
         {
             throw Fail(methodPath, eventArgument is null
                 ? $"{component.GetType().Name}.{method} takes an argument: give it a fixed \"argument\""
-                : $"{component.GetType().Name}.{method} takes a {TypeNames.Of(parameters[0].ParameterType)}, but the event passes a {TypeNames.Of(eventArgument)}");
+                : $"{component.GetType().Name}.{method} takes {TypeNames.Of(parameters[0].ParameterType)}, but the event passes {TypeNames.Of(eventArgument)}");
         }
         return binding;
     }
