@@ -7,10 +7,18 @@ internal static class JsonText
 {
     private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
-    /// <summary>Parses a file's text, or throws an <see cref="AssetLoadException"/> naming the line and the JSON path.</summary>
-    public static JsonDocument Parse(string text, string file)
+    /// <summary>Reads and parses a file, or throws an <see cref="AssetLoadException"/> naming the line and the JSON path.</summary>
+    public static JsonDocument ParseFile(string path, string file)
     {
-        try { return JsonDocument.Parse(text, Options); }
+        var bytes = File.ReadAllBytes(path);
+        int start = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
+        return Parse(bytes.AsMemory(start), file);
+    }
+
+    /// <summary>Parses UTF-8 JSON, or throws an <see cref="AssetLoadException"/> naming the line and the JSON path.</summary>
+    public static JsonDocument Parse(ReadOnlyMemory<byte> utf8, string file)
+    {
+        try { return JsonDocument.Parse(utf8, Options); }
         catch (JsonException e)
         {
             long line = (e.LineNumber ?? 0) + 1, column = (e.BytePositionInLine ?? 0) + 1;

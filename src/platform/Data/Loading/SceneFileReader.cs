@@ -11,7 +11,7 @@ internal static class SceneFileReader
     public static void Read(AssetDatabase database, string file, Scene scene)
     {
         string display = database.Display(file);
-        using var document = JsonText.Parse(File.ReadAllText(file), display);
+        using var document = JsonText.ParseFile(file, display);
         var reader = new HierarchyReader(database, display, (obj, parent) => scene.Adopt(obj, parent));
         var r = reader.Reader;
         var root = document.RootElement;
@@ -26,7 +26,7 @@ internal static class SceneFileReader
 
     private static SceneSettings ReadSettings(DataReader r, JsonElement e)
     {
-        const string path = "$.settings";
+        DataPath path = "$.settings";
         r.Expect(e, JsonValueKind.Object, path, "an object of scene settings");
         r.CheckKeys(e, path, SettingsKeys, "the scene settings");
         bool queriesHitTriggers = !e.TryGetProperty("queriesHitTriggers", out var q)
@@ -34,22 +34,22 @@ internal static class SceneFileReader
         var pairs = new List<(int, int)>();
         if (e.TryGetProperty("layersThatDoNotMeet", out var l))
         {
-            string listPath = $"{path}.layersThatDoNotMeet";
+            DataPath listPath = $"{path}.layersThatDoNotMeet";
             r.Expect(l, JsonValueKind.Array, listPath, "an array of layer pairs [[a, b], ...]");
             int i = 0;
             foreach (var pair in l.EnumerateArray())
             {
-                string pairPath = JsonText.Element(listPath, i++);
+                DataPath pairPath = listPath.Element(i++);
                 if (pair.ValueKind != JsonValueKind.Array || pair.GetArrayLength() != 2)
                     throw r.Fail(pairPath, $"expected a pair of layers [a, b], found {JsonText.Describe(pair)}");
-                int a = Layer(r, pair[0], JsonText.Element(pairPath, 0)), b = Layer(r, pair[1], JsonText.Element(pairPath, 1));
+                int a = Layer(r, pair[0], pairPath.Element(0)), b = Layer(r, pair[1], pairPath.Element(1));
                 pairs.Add((a, b));
             }
         }
         return new SceneSettings { QueriesHitTriggers = queriesHitTriggers, LayersThatDoNotMeet = pairs };
     }
 
-    private static int Layer(DataReader r, JsonElement e, string path)
+    private static int Layer(DataReader r, JsonElement e, DataPath path)
     {
         int layer = r.ReadInt(e, path);
         return layer is >= 0 and <= 31 ? layer : throw r.Fail(path, $"a layer is 0 to 31, found {layer}");
