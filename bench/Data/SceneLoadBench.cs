@@ -29,7 +29,9 @@ public static class SceneLoadBench
 
             var source = new AssetSceneSource(new AssetDatabase(root));
             var runtime = new Runtime();
-            foreach (var shape in new[] { "Flat", "Grouped", "Flat" })
+            // Warm up every path once so that the first measured size does not pay for compilation.
+            foreach (var name in names) source.Build(name, new Scene(runtime, name, 0));
+            foreach (var shape in new[] { "Grouped", "Flat" })
             {
                 var times = new Dictionary<int, double>();
                 foreach (int n in sizes)

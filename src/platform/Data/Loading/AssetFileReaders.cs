@@ -27,7 +27,6 @@ internal static class AssetFileReaders
         var reader = new DataReader(database, display, objects: null);
         var root = document.RootElement;
         reader.Expect(root, JsonValueKind.Object, "$", "an object {\"type\": ..., fields...}");
-        reader.CheckNoDuplicates(root, "$");
         if (!root.TryGetProperty("type", out var typeElement)) throw reader.Fail("$", "a settings asset needs a \"type\"");
         var type = TypeDirectory.Resolve(reader.ReadName(typeElement, "$.type", "a settings asset type name"), typeof(SettingsAsset), out var problem)
             ?? throw reader.Fail("$.type", problem!);
@@ -49,7 +48,6 @@ internal static class AssetFileReaders
         var reader = new DataReader(database, display, objects: null);
         var root = document.RootElement;
         reader.Expect(root, JsonValueKind.Object, "$", "an object {\"color\": ..., \"shading\": ...}");
-        reader.CheckNoDuplicates(root, "$");
         var material = new Material { Name = name };
         reader.SetAuthored(material, root, "$", []);
         return material;

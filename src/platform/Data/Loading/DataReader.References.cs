@@ -38,9 +38,15 @@ internal sealed partial class DataReader
             }
         }
         else throw Fail(path, $"expected a reference to a {fieldType.Name} (\"id-or-path\" or {{\"object\": ..., \"component\": ...}}), found {JsonText.Describe(e)}");
-        foreach (var c in target.Components)
-            if (wanted.IsInstanceOfType(c)) return c;
-        throw Fail(path, $"object '{target.Name}' has no {wanted.Name} component");
+        return FirstOfType(target, wanted) ?? throw Fail(path, $"object '{target.Name}' has no {wanted.Name} component");
+    }
+
+    private static Component? FirstOfType(SceneObject target, Type type)
+    {
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (type.IsInstanceOfType(components[i])) return components[i];
+        return null;
     }
 
     public Type ResolveComponentType(string name, DataPath path) =>
@@ -109,7 +115,7 @@ internal sealed partial class DataReader
         {
             var componentPath = path.Member("component");
             var type = ResolveComponentType(ReadName(componentElement, componentPath, "a component type name"), componentPath);
-            component = target.Components.FirstOrDefault(type.IsInstanceOfType) ?? throw Fail(componentPath, $"object '{target.Name}' has no {type.Name} component");
+            component = FirstOfType(target, type) ?? throw Fail(componentPath, $"object '{target.Name}' has no {type.Name} component");
         }
         else
         {

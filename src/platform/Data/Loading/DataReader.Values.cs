@@ -69,6 +69,7 @@ internal sealed partial class DataReader
 
     private object ReadInteger(JsonElement e, Type type, DataPath path)
     {
+        if (type == typeof(int) && e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int small)) return small;
         if (e.ValueKind != JsonValueKind.Number || !e.TryGetInt64(out long value))
         {
             if (e.ValueKind == JsonValueKind.Number && type == typeof(ulong) && e.TryGetUInt64(out ulong big)) return big;
@@ -142,7 +143,6 @@ internal sealed partial class DataReader
     private object ReadPlain(JsonElement e, Type type, DataPath path)
     {
         Expect(e, JsonValueKind.Object, path, $"an object with the fields of {type.Name}");
-        CheckNoDuplicates(e, path);
         object target;
         try { target = Activator.CreateInstance(type, nonPublic: true)!; }
         catch (Exception ex) { throw Fail(path, $"{type.Name} cannot be created: {(ex.InnerException ?? ex).Message}"); }

@@ -27,22 +27,38 @@ internal sealed partial class DataReader
 
     public AssetLoadException Fail(DataPath path, string problem) => new(File, path, problem);
 
-    /// <summary>Sets every property of <paramref name="data"/> (except <paramref name="reserved"/> keys) on an authored member of <paramref name="target"/>.</summary>
+    /// <summary>
+    /// Sets every property of <paramref name="data"/> (except <paramref name="reserved"/> keys) on an authored member of
+    /// <paramref name="target"/>. A key given twice is refused.
+    /// </summary>
     public void SetAuthored(object target, JsonElement data, DataPath path, string[] reserved)
     {
         var type = target.GetType();
         var members = AuthoredMembers.Of(type);
+        ulong seenMembers = 0;
+        uint seenReserved = 0;
+        HashSet<string>? seenMany = members.Count > 64 ? new HashSet<string>(StringComparer.Ordinal) : null;
         foreach (var property in data.EnumerateObject())
         {
-            if (Array.IndexOf(reserved, property.Name) >= 0) continue;
-            DataPath memberPath = path.Member(property.Name);
-            if (!members.TryGetValue(property.Name, out var member))
-                throw Fail(memberPath, $"{type.Name} has no authored field '{property.Name}' ({AuthoredMembers.List(type)})");
+            string name = property.Name;
+            int reservedIndex = Array.IndexOf(reserved, name);
+            if (reservedIndex >= 0)
+            {
+                if ((seenReserved & (1u << reservedIndex)) != 0) throw Fail(path.Member(name), $"'{name}' is given twice");
+                seenReserved |= 1u << reservedIndex;
+                continue;
+            }
+            if (!members.TryGetValue(name, out var member))
+                throw Fail(path.Member(name), $"{type.Name} has no authored field '{name}' ({AuthoredMembers.List(type)})");
+            bool repeated = seenMany is null ? (seenMembers & (1ul << member.Index)) != 0 : !seenMany.Add(name);
+            if (repeated) throw Fail(path.Member(name), $"'{name}' is given twice");
+            seenMembers |= seenMany is null ? 1ul << member.Index : 0;
+            var memberPath = path.Member(name);
             var value = ReadValue(property.Value, member.Type, memberPath);
             try { member.Set(target, value); }
             catch (Exception e) when (e is ArgumentException or System.Reflection.TargetInvocationException)
             {
-                throw Fail(memberPath, $"{type.Name}.{property.Name} refused the value: {(e.InnerException ?? e).Message}");
+                throw Fail(memberPath, $"{type.Name}.{name} refused the value: {(e.InnerException ?? e).Message}");
             }
         }
     }
@@ -68,22 +84,6 @@ internal sealed partial class DataReader
                 throw Fail(path.Member(property.Name), $"unknown key '{property.Name}' in {what} (expected {string.Join(", ", allowed)})");
             if ((seen & (1u << index)) != 0) throw Fail(path.Member(property.Name), $"'{property.Name}' is given twice");
             seen |= 1u << index;
-        }
-    }
-
-    /// <summary>Fails when a key appears twice in an object.</summary>
-    public void CheckNoDuplicates(JsonElement obj, DataPath path)
-    {
-        int count = 0;
-        foreach (var property in obj.EnumerateObject())
-        {
-            int earlier = 0;
-            foreach (var other in obj.EnumerateObject())
-            {
-                if (earlier++ == count) break;
-                if (other.NameEquals(property.Name)) throw Fail(path.Member(property.Name), $"'{property.Name}' is given twice");
-            }
-            count++;
         }
     }
 

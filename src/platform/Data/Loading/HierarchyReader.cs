@@ -106,7 +106,6 @@ internal sealed class HierarchyReader
         {
             DataPath entryPath = path.Element(i++);
             _reader.Expect(entry, JsonValueKind.Object, entryPath, "a component {\"type\": ..., fields...}");
-            _reader.CheckNoDuplicates(entry, entryPath);
             if (!entry.TryGetProperty("type", out var typeElement)) throw _reader.Fail(entryPath, "a component needs a \"type\"");
             var typePath = entryPath.Member("type");
             var type = _reader.ResolveComponentType(_reader.ReadName(typeElement, typePath, "a component type name"), typePath);
