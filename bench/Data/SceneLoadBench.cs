@@ -30,8 +30,10 @@ public static class SceneLoadBench
             var source = new AssetSceneSource(new AssetDatabase(root));
             var runtime = new Runtime();
             // Warm up every path once so that the first measured size does not pay for compilation.
-            foreach (var name in names) source.Build(name, new Scene(runtime, name, 0));
-            foreach (var shape in new[] { "Grouped", "Flat" })
+            var warm = System.Diagnostics.Stopwatch.StartNew();
+            while (warm.ElapsedMilliseconds < 2000)
+                foreach (var name in names) source.Build(name, new Scene(runtime, name, 0));
+            foreach (var shape in new[] { "Flat", "Grouped" })
             {
                 var times = new Dictionary<int, double>();
                 foreach (int n in sizes)

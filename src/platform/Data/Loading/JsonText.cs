@@ -7,24 +7,19 @@ internal static class JsonText
 {
     private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
-    /// <summary>Reads and parses a file, or throws an <see cref="AssetLoadException"/> naming the line and the JSON path.</summary>
+    /// <summary>Reads and parses a file (through pooled buffers), or throws an <see cref="AssetLoadException"/> naming the line and the JSON path.</summary>
     public static JsonDocument ParseFile(string path, string file)
     {
-        var bytes = File.ReadAllBytes(path);
-        int start = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
-        return Parse(bytes.AsMemory(start), file);
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, FileOptions.SequentialScan);
+        try { return JsonDocument.Parse(stream, Options); }
+        catch (JsonException e) { throw Malformed(e, file); }
     }
 
-    /// <summary>Parses UTF-8 JSON, or throws an <see cref="AssetLoadException"/> naming the line and the JSON path.</summary>
-    public static JsonDocument Parse(ReadOnlyMemory<byte> utf8, string file)
+    private static AssetLoadException Malformed(JsonException e, string file)
     {
-        try { return JsonDocument.Parse(utf8, Options); }
-        catch (JsonException e)
-        {
-            long line = (e.LineNumber ?? 0) + 1, column = (e.BytePositionInLine ?? 0) + 1;
-            string path = string.IsNullOrEmpty(e.Path) ? "$" : e.Path;
-            throw new AssetLoadException(file, path, $"malformed JSON at line {line}, column {column}: {FirstSentence(e.Message)}");
-        }
+        long line = (e.LineNumber ?? 0) + 1, column = (e.BytePositionInLine ?? 0) + 1;
+        string path = string.IsNullOrEmpty(e.Path) ? "$" : e.Path;
+        return new AssetLoadException(file, path, $"malformed JSON at line {line}, column {column}: {FirstSentence(e.Message)}");
     }
 
     /// <summary>How a value looks, for messages: "a string (\"fast\")", "an array", "null".</summary>

@@ -12,7 +12,7 @@ internal static class SceneFileReader
     {
         string display = database.Display(file);
         using var document = JsonText.ParseFile(file, display);
-        var reader = new HierarchyReader(database, display, (obj, parent) => scene.Adopt(obj, parent));
+        var reader = new HierarchyReader(database, display, (obj, parent) => Place(scene, obj, parent));
         var r = reader.Reader;
         var root = document.RootElement;
         r.Expect(root, JsonValueKind.Object, "$", "a scene {\"objects\": [...]}");
@@ -22,6 +22,20 @@ internal static class SceneFileReader
         reader.ReadObjects(objects, "$.objects", null, "");
         reader.Finish();
         SceneSettings.Attach(scene, settings);
+    }
+
+    /// <summary>Puts a new object (or a new template copy) into the scene being built, which is not live yet.</summary>
+    private static void Place(Scene scene, SceneObject obj, Node? parent)
+    {
+        SetScene(obj.Node, scene);
+        if (parent is null) scene.AppendNewRoot(obj.Node);
+        else parent.AttachChildUnchecked(obj.Node);
+    }
+
+    private static void SetScene(Node node, Scene scene)
+    {
+        node.Owner.Scene = scene;
+        for (int i = 0; i < node.ChildCount; i++) SetScene(node.GetChild(i), scene);
     }
 
     private static SceneSettings ReadSettings(DataReader r, JsonElement e)
