@@ -16,7 +16,7 @@ public static class SceneLoadBench
         Directory.CreateDirectory(Path.Combine(root, "scenes"));
         try
         {
-            int[] sizes = [1_000, 10_000];
+            int[] sizes = [1_000, 10_000, 20_000];
             var names = new List<string>();
             foreach (int n in sizes)
             {
@@ -45,6 +45,7 @@ public static class SceneLoadBench
                 }
                 double ratio = times[10_000] / times[1_000];
                 Harness.Note($"{shape.ToLowerInvariant()}: 10,000 / 1,000", $"{ratio:F2}× (target ≤ 12×): {(ratio <= 12 ? "met" : "NOT met")}; {times[10_000] / 10_000 / 1e3:F2} µs per object");
+                Harness.Note($"{shape.ToLowerInvariant()}: 20,000 / 10,000", $"{times[20_000] / times[10_000]:F2}× (linear is 2×)");
             }
             Harness.Print("Scene loading");
         }
