@@ -18,6 +18,9 @@ public sealed class AnimationControllerAsset : IEngineObject
     /// <summary>The states.</summary>
     [Authored] public List<AnimationState> States { get; set; } = new();
 
+    /// <summary>The trigger names the controller knows.</summary>
+    [Authored] public List<string> Triggers { get; set; } = new();
+
     /// <summary>The trigger transitions, tried in order.</summary>
     [Authored] public List<AnimationTransition> Transitions { get; set; } = new();
 

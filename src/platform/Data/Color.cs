@@ -57,6 +57,21 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     /// <summary>From bytes 0..255.</summary>
     public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 
+    /// <summary>Parses "#RRGGBB" or "#RRGGBBAA" (hex digits, either case).</summary>
+    public static bool TryParseHex(string text, out Color color)
+    {
+        color = default;
+        if (text.Length is not (7 or 9) || text[0] != '#') return false;
+        return TryParse(text, out color);
+    }
+
+    /// <summary>"#RRGGBBAA".</summary>
+    public string ToHex()
+    {
+        var (r, g, b, a) = ToBytes();
+        return $"#{r:X2}{g:X2}{b:X2}{a:X2}";
+    }
+
     private static bool TryNamed(string name, out Color color)
     {
         color = name.ToLowerInvariant() switch

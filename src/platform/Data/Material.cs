@@ -1,9 +1,9 @@
 namespace Engine;
 
 /// <summary>
-/// How a surface is drawn: a colour, lit or unlit shading and an optional texture file (relative to assets/).
-/// Renderers share a material by reference; <see cref="Renderer.Material"/> gives a renderer its own copy.
-/// A colour with alpha below 1 is drawn as transparent, after the opaque surfaces, far to near.
+/// How a surface is drawn: colour, lit or unlit shading, transparency and an optional texture file (relative to assets/).
+/// Loaded by name from assets/materials/NAME.json and shared by every renderer that names it;
+/// <see cref="Renderer.Material"/> gives a renderer its own copy. Transparent surfaces are drawn after the opaque ones, far to near.
 /// </summary>
 public sealed class Material : IEngineObject
 {
@@ -17,27 +17,37 @@ public sealed class Material : IEngineObject
         Color = color;
     }
 
-    /// <summary>Its name (the asset it came from, or a label).</summary>
-    [Authored] public string Name { get; set; } = "";
+    /// <summary>The name it was loaded under, or a label.</summary>
+    public string Name { get; set; } = "";
 
     /// <summary>The surface colour, multiplied with the texture.</summary>
-    [Authored] public Color Color { get; set; } = Color.White;
+    [Authored("color")] public Color Color { get; set; } = Color.White;
+
+    /// <summary>Lit or unlit.</summary>
+    [Authored("shading")] public MaterialShading Shading { get; set; } = MaterialShading.Lit;
 
     /// <summary>Whether the directional light shades the surface; unlit surfaces show their colour as is.</summary>
-    [Authored] public bool Lit { get; set; } = true;
+    public bool Lit
+    {
+        get => Shading == MaterialShading.Lit;
+        set => Shading = value ? MaterialShading.Lit : MaterialShading.Unlit;
+    }
+
+    /// <summary>Whether the colour's alpha blends the surface with what lies behind it.</summary>
+    [Authored("transparent")] public bool Transparent { get; set; }
 
     /// <summary>Optional texture file, relative to the assets folder (for example "demo/checker.png").</summary>
-    [Authored] public string Texture { get; set; } = "";
+    [Authored("texture")] public string Texture { get; set; } = "";
 
-    /// <summary>True when the colour is not fully opaque.</summary>
-    public bool IsTransparent => Color.A < 0.999f;
+    /// <summary>True when the surface blends: marked transparent, or a colour that is not fully opaque.</summary>
+    public bool IsTransparent => Transparent || Color.A < 0.999f;
 
     /// <summary>Set when the material's asset was unloaded.</summary>
     public bool IsDestroyed { get; set; }
 
     /// <summary>A copy that can be changed without touching this one.</summary>
-    public Material Clone() => new() { Name = Name, Color = Color, Lit = Lit, Texture = Texture };
+    public Material Clone() => new() { Name = Name, Color = Color, Shading = Shading, Transparent = Transparent, Texture = Texture };
 
     /// <inheritdoc />
-    public override string ToString() => Name;
+    public override string ToString() => Name.Length > 0 ? Name : "(material)";
 }
