@@ -1,5 +1,4 @@
 using Korvo.Desktop.Hosting;
-using Korvo.Desktop.Scenes;
 
 namespace Korvo.Desktop;
 
@@ -23,15 +22,15 @@ public static class Program
             Console.WriteLine(HostOptions.Usage);
             return 0;
         }
-        var scenes = DesktopScenes.Create();
-        if (options.Check) return AssetCheck.Run(scenes, Console.Out);
+        var database = new Engine.AssetDatabase(HostPaths.AssetsFolder);
+        if (options.Check) return AssetCheck.Run(database, Console.Out);
         if (!options.Headless && !DisplayProbe.HasDisplay())
         {
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
             return NoDisplayExitCode;
         }
 
-        using var session = GameSession.Create(scenes);
+        using var session = GameSession.Create(database);
         try
         {
             return options.Headless ? HeadlessHost.Run(session, options) : new WindowHost(session, options).Run();

@@ -4,15 +4,22 @@ using Korvo.Desktop.Drawing;
 namespace Korvo.Desktop.Hosting;
 
 /// <summary>
-/// The --check command: builds every scene of the scene list in a scratch runtime and checks every file the game
-/// needs (fonts, and the textures and sounds its scenes name). Prints each problem; non-zero exit on any.
+/// The --check command: the asset validator over every data file, then every scene of the desktop's scene list built in a
+/// scratch runtime, and every file the game needs (fonts, and the textures and sounds its scenes name). Prints each
+/// problem; non-zero exit on any.
 /// </summary>
 public static class AssetCheck
 {
     /// <summary>Runs the check, writing to <paramref name="output"/>; returns the exit code.</summary>
-    public static int Run(ISceneSource scenes, TextWriter output)
+    public static int Run(AssetDatabase database, TextWriter output)
     {
-        var problems = Collect(scenes);
+        var scenes = Scenes.DesktopScenes.Create(database);
+        var problems = new List<string>(AssetValidator.ValidateAll(database.Root));
+        var previous = Resources.Source;
+        Resources.Source = database;
+        try { problems.AddRange(Collect(scenes)); }
+        finally { Resources.Source = previous; }
+        problems = problems.Distinct().ToList();
         foreach (var problem in problems) output.WriteLine($"ERROR {problem}");
         output.WriteLine(problems.Count == 0
             ? $"Assets OK: {scenes.SceneNames.Count} scenes checked."

@@ -28,8 +28,9 @@ public sealed class GameSession : IDisposable
     public string? LogFile => _file?.Path;
 
     /// <summary>Creates the runtime with the desktop's services.</summary>
-    public static GameSession Create(ISceneSource scenes, bool withFiles = true, IEnumerable<ILogSink>? extraSinks = null)
+    public static GameSession Create(AssetDatabase database, bool withFiles = true, IEnumerable<ILogSink>? extraSinks = null)
     {
+        var scenes = Scenes.DesktopScenes.Create(database);
         var file = withFiles && HostPaths.LogFile is { } logPath ? new FileLogSink(logPath) : null;
         var problems = new AssetProblemSink();
         var sinks = new List<ILogSink> { new ConsoleLogSink(), problems };
@@ -46,6 +47,9 @@ public sealed class GameSession : IDisposable
             Scenes = scenes,
         });
         foreach (var line in early) runtime.Log.Error(line);
+        database.ReportError = runtime.Log.Error;
+        Resources.Source = database;
+        if (scenes.AssetProblem is { } listProblem) runtime.Log.Error(listProblem);
         if (file is not null) runtime.Log.Info($"Log file: {file.Path}");
         return new GameSession(runtime, file, store) { Problems = problems };
     }

@@ -12,8 +12,6 @@ namespace Korvo.Desktop.Hosting;
 /// </summary>
 internal sealed class WindowHost
 {
-    /// <summary>The scene that Esc's overlay leads back to.</summary>
-    public const string StartMenuScene = "StartMenu";
     private const float MaxResumeDelta = 1f / 30f;
 
     private readonly GameSession _session;
@@ -71,7 +69,7 @@ internal sealed class WindowHost
                 if (paused) drawer.Draw(runtime);
                 else runtime.Step(delta);
                 banner.Draw(drawer.Text);
-                if (_menuOpen) HandlePauseChoice(_pause.DrawAndHandle(drawer.Text, IsListed(runtime, StartMenuScene)), runtime);
+                if (_menuOpen) HandlePauseChoice(_pause.DrawAndHandle(drawer.Text, IsListed(runtime, Scenes.DesktopScenes.StartMenu)), runtime);
 
                 frame++;
                 bool last = _options.Frames is { } frames && frame >= frames;
@@ -129,7 +127,7 @@ internal sealed class WindowHost
     {
         if (choice == PauseOverlay.Choice.None) return;
         _menuOpen = false;
-        if (choice == PauseOverlay.Choice.StartMenu) runtime.LoadScene(StartMenuScene);
+        if (choice == PauseOverlay.Choice.StartMenu) runtime.LoadScene(Scenes.DesktopScenes.StartMenu);
     }
 
     private static bool IsListed(Runtime runtime, string scene)

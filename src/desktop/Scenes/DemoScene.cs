@@ -79,7 +79,7 @@ public static class DemoScene
         panel.Color = new Color(0.05f, 0.07f, 0.12f, 0.7f);
         panel.CornerRadius = 14;
         SceneBuilder.Label(scene, "Info", panel.Node, "<b>Presentation demo</b>\n<size=20>lit meshes · transparency · particles · world label</size>", 28, new Vector2(0.5f, 0.5f), new Vector2(400, 100), Vector2.Zero);
-        SceneBuilder.Button(scene, "Back", canvas.Node, "Menu", new Vector2(1f, 1f), new Vector2(160, 56), new Vector2(-100, -50), () => actions.LoadScene(StartMenuScene.Name));
+        SceneBuilder.Button(scene, "Back", canvas.Node, "Menu", new Vector2(1f, 1f), new Vector2(160, 56), new Vector2(-100, -50), () => actions.LoadScene(DesktopScenes.StartMenu));
     }
 
     private static AnimationControllerAsset SpinController()

@@ -16,6 +16,6 @@ public static class PlaceholderScene
         var center = new Vector2(0.5f, 0.5f);
         SceneBuilder.Label(scene, "Title", canvas.Node, title, 72, center, new Vector2(1000, 100), new Vector2(0, 120), bold: true);
         SceneBuilder.Label(scene, "Note", canvas.Node, "This scene is not built yet.", 28, center, new Vector2(1000, 50), new Vector2(0, 40));
-        SceneBuilder.Button(scene, "Back Button", canvas.Node, "Back to start menu", center, new Vector2(420, 70), new Vector2(0, -80), () => actions.LoadScene(StartMenuScene.Name));
+        SceneBuilder.Button(scene, "Back Button", canvas.Node, "Back to start menu", center, new Vector2(420, 70), new Vector2(0, -80), () => actions.LoadScene(DesktopScenes.StartMenu));
     }
 }
