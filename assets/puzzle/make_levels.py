@@ -152,7 +152,7 @@ def scene(number, level):
     return {
         "settings": {"queriesHitTriggers": False},
         "objects": [
-            {"name": "Main Camera", "position": [0, round(reach * 1.05 + 2, 2), round(-(reach * 0.75 + 1.5), 2)], "rotation": [52, 0, 0],
+            {"name": "Main Camera", "position": [0, round(reach * 1.05 + 1.5, 2), round(-(reach * 0.36 + 1.0), 2)], "rotation": [68, 0, 0],
              "components": [{"type": "Camera", "FieldOfView": 50, "ClearColor": "#141B2D"},
                             {"type": "Flommet.CameraController", "m_LookAtNode": "Level/Focus"}]},
             {"name": "Sun", "rotation": [55, -35, 0], "components": [{"type": "DirectionalLight", "Intensity": 1.0}]},

@@ -2,11 +2,11 @@ using Engine;
 
 namespace Flommet;
 
-/// <summary>Shows a checkpoint's state: its renderer takes the held material while a block stands on it (wired to the checkpoint's event).</summary>
+/// <summary>Shows a checkpoint's state: its renderers take the held material while a block stands on it (wired to the checkpoint's event).</summary>
 public sealed class CheckPointHighlight : Component
 {
-    /// <summary>The renderer that changes.</summary>
-    [Authored] public Renderer? m_Renderer;
+    /// <summary>The renderers that change (the tile, and a marker that stays visible above a block).</summary>
+    [Authored] public Renderer[] m_Renderers = [];
 
     /// <summary>The material while the checkpoint is empty.</summary>
     [Authored] public Material? m_EmptyMaterial;
@@ -17,8 +17,9 @@ public sealed class CheckPointHighlight : Component
     /// <summary>Switches the look to held or empty.</summary>
     public void SetHeld(bool held)
     {
-        if (m_Renderer is null) return;
         var material = held ? m_HeldMaterial : m_EmptyMaterial;
-        if (material is not null) m_Renderer.SharedMaterial = material;
+        if (material is null) return;
+        foreach (var renderer in m_Renderers)
+            if (renderer.IsAlive()) renderer.SharedMaterial = material;
     }
 }

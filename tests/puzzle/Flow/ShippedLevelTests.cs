@@ -68,6 +68,7 @@ public class ShippedLevelTests
     {
         var (runner, input) = Start("Level3");
         var tile = runner.Scene.FindAll<CheckPoint>().Single().Owner.Node.GetChild(0).Owner.GetComponent<MeshRenderer>()!;
+        var marker = runner.Scene.FindAll<CheckPoint>().Single().Owner.Node.GetChild(1).Owner.GetComponent<MeshRenderer>()!;
         Assert.Equal("puzzle/CheckPointEmpty", tile.SharedMaterial!.Name);
         var particles = runner.Scene.FindFirst<ParticleSystem>()!;
         foreach (char move in "UULUR")
@@ -79,6 +80,7 @@ public class ShippedLevelTests
         Swipe(runner, input, 'R');
         runner.Step(30);
         Assert.Equal("puzzle/CheckPointHeld", tile.SharedMaterial!.Name);
+        Assert.Equal("puzzle/CheckPointHeld", marker.SharedMaterial!.Name);
         Assert.Equal("6 moves", runner.Scene.FindObject("MovesLabel")!.GetComponent<Text>()!.Value);
     }
 
