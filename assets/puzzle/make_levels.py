@@ -165,9 +165,10 @@ def scene(number, level):
             ]},
             {"name": "Effects", "rotation": [-90, 0, 0], "components": [
                 {"type": "ParticleSystem", "PlayOnAwake": False, "Looping": False, "RateOverTime": 0, "MaxParticles": 32,
-                 "StartLifetime": 0.45, "StartSpeed": 0.5, "StartSize": 0.6, "ConeAngle": 35,
-                 "StartColor": [1, 1, 1, 0.6], "EndColor": [1, 1, 1, 0], "EndSizeMultiplier": 2.2},
-                {"type": "Flommet.CubeParticleEmitter", "m_Particles": "Effects", "m_HeightOffset": 0.1},
+                 "StartLifetime": 0.5, "StartSpeed": 0.2, "StartSize": 1.5, "ConeAngle": 0,
+                 "StartColor": [1, 1, 1, 0.6], "EndColor": [1, 1, 1, 0], "EndSizeMultiplier": 1.7},
+                # The puff lies flat on the floor (a particle turned 90 degrees about x), a soft ring around the block's foot.
+                {"type": "Flommet.CubeParticleEmitter", "m_Particles": "Effects", "m_HeightOffset": 0.1, "m_RotationOffset": [90, 0, 0]},
             ]},
             {"name": "Music", "components": [
                 {"type": "AudioSource", "Clip": {"Name": "PuzzleLoop", "File": "puzzle/music/PuzzleLoop.wav"}, "Loop": True, "Volume": 0.5},
