@@ -127,6 +127,29 @@ public class BoardTests
     }
 
     [Fact]
+    public void A_checkpoint_tracks_the_last_block_that_entered_so_only_that_one_leaving_empties_it()
+    {
+        var run = new TestLevel().CheckPoint(5, 0)
+            .Block("A", 0, 0, c => c.m_CanControl = false).Block("B", 0, 2, c => c.m_CanControl = false).Start();
+        var checkPoint = run.CheckPointAt(5, 0);
+        var states = new List<bool>();
+        checkPoint.m_OnCheckPointSolved.AddListener(states.Add);
+        void Place(string name, float x, float z)
+        {
+            run.Cube(name).Node.LocalPosition = new Vector3(x, 0.5f, z);
+            run.Runner.Step(3);
+        }
+
+        Place("A", 5, 0);
+        Place("B", 5, 0); // both stand on it now; B is the one tracked
+        Place("A", 0, 0);
+        Assert.True(checkPoint.m_Success);
+        Place("B", 0, 2);
+        Assert.False(checkPoint.m_Success);
+        Assert.Equal([true, true, false], states);
+    }
+
+    [Fact]
     public void Without_a_level_root_the_board_logs_the_hint_and_no_block_moves()
     {
         var run = new TestLevel { WithLevelRoot = false }.Block("A", 0, 0).Start();
