@@ -230,8 +230,9 @@ public class ControllerTests
         game.Kill(enemies[0]);
         Assert.Equal(12, game.Store.GetInt("Coin", 0));
         Assert.Equal("12", game.CoinText);
-        int count = game.Manager.EnemyCount;
         game.Manager.EnemyCrossedDeathThreshold();
+        game.Step(12); // a stream asleep at the defeat spawns once more when it wakes, then ends
+        int count = game.Manager.EnemyCount;
         game.Kill(enemies[1]);
         Assert.True(enemies[1].Owner.IsDestroyed);
         Assert.Equal(12, game.Store.GetInt("Coin", 0));

@@ -23,15 +23,20 @@ public sealed class BattleBuilder
     public readonly Material SelectedMaterial = new() { Name = "selected" };
     public readonly Material SuggestionMaterial = new() { Name = "suggestion" };
 
-    public SceneObject[] TowerTemplates = [];
-    public SceneObject EnemyTemplate = null!;
-    public SceneObject ProjectileTemplate = null!;
-    public SceneObject EffectTemplate = null!;
+    private SceneObject[]? _towerTemplates;
+    private SceneObject? _enemyTemplate, _projectileTemplate, _effectTemplate;
 
-    public BattleBuilder() => MakeTemplates();
+    // Made at first use, after the object initialiser has set the options.
+    public SceneObject[] TowerTemplates { get { MakeTemplates(); return _towerTemplates!; } }
+    public SceneObject EnemyTemplate { get { MakeTemplates(); return _enemyTemplate!; } set => _enemyTemplate = value; }
+    public SceneObject ProjectileTemplate { get { MakeTemplates(); return _projectileTemplate!; } }
+    public SceneObject EffectTemplate { get { MakeTemplates(); return _effectTemplate!; } }
 
-    public void MakeTemplates()
+    private void MakeTemplates()
     {
+        if (_towerTemplates is not null) return;
+        SceneObject EffectTemplate, ProjectileTemplate, EnemyTemplate;
+        SceneObject[] TowerTemplates;
         EffectTemplate = new SceneObject("Effect");
         EffectTemplate.AddComponent<ParticleSystem>().Duration = 0.5f;
 
@@ -78,6 +83,7 @@ public sealed class BattleBuilder
         var box = EnemyTemplate.AddComponent<BoxVolume>();
         box.IsTrigger = true;
         box.Size = new Vector3(0.8f, 1f, 0.8f);
+        (_towerTemplates, _enemyTemplate, _projectileTemplate, _effectTemplate) = (TowerTemplates, _enemyTemplate ?? EnemyTemplate, ProjectileTemplate, EffectTemplate);
     }
 
     public void Build(Scene scene)
