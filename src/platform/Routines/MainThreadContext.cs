@@ -24,6 +24,9 @@ public sealed class MainThreadContext : SynchronizationContext
     /// <summary>Is the caller on the main thread?</summary>
     public bool IsMainThread => Environment.CurrentManagedThreadId == _mainThreadId;
 
+    /// <summary>An awaitable that resumes on the main thread during the next frame (same as <see cref="Runtime.NextFrame"/>).</summary>
+    public NextFrameAwaitable NextFrame() => new(this);
+
     /// <summary>Number of work items waiting.</summary>
     public int PendingCount => _queue.Count + _nextFrame.Count;
 
