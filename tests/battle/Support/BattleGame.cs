@@ -46,6 +46,14 @@ public sealed class BattleGame
 
     public void Step(int frames = 1) => Runner.Step(frames);
 
+    /// <summary>Runs <paramref name="action"/> inside the next frame (destruction then waits for the frame's end, as in play).</summary>
+    public void DuringFrame(Action action)
+    {
+        var probe = Scene.FindFirst<FrameProbe>() ?? Scene.CreateObject("Probe").AddComponent<FrameProbe>();
+        probe.Pending.Enqueue(action);
+        Step();
+    }
+
     public TowerSocket Socket(int lane, int socket) => Scene.FindObject($"Socket {lane}.{socket}")!.GetComponent<TowerSocket>()!;
 
     public Lane Lane(int index) => Scene.FindObject($"Lane {index}")!.GetComponent<Lane>()!;
