@@ -14,6 +14,6 @@ public static class EffectCleanup
             effect.Destroy();
             return;
         }
-        effect.Destroy(particles.Duration);
+        effect.Destroy(particles.Main.Duration);
     }
 }

@@ -39,7 +39,7 @@ public sealed class TowerSocket : Component
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        _originalMaterial = _towerSocketRenderer?.Material;
+        _originalMaterial = _towerSocketRenderer?.SharedMaterial;
         _manager = Scene!.FindFirst<GameManager>();
     }
 
@@ -66,7 +66,7 @@ public sealed class TowerSocket : Component
         if (state == _state) return;
         _state = state;
         if (_towerSocketRenderer is null) return;
-        _towerSocketRenderer.Material = state switch
+        _towerSocketRenderer.SharedMaterial = state switch
         {
             TowerSocketState.SUGGESTION => _suggestionMaterial,
             TowerSocketState.SELECTED => _selectedMaterial,

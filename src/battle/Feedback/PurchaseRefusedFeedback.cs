@@ -1,12 +1,17 @@
 using System.Numerics;
 using Engine;
 
-/// <summary>Shakes its object for a moment when the controller refuses a purchase (too few coins, or no free socket).</summary>
+/// <summary>
+/// Shakes its object and shows a marker for a moment when a purchase is refused: when the controller refuses one, and when the
+/// player presses the buy button while it is disabled (too few coins, or no free socket).
+/// </summary>
 public sealed class PurchaseRefusedFeedback : Component
 {
     [Authored] private float _duration = 0.4f;
     [Authored] private float _amplitude = 0.15f;
     [Authored] private SceneObject? _refusedMarker;
+    [Authored] private Button? _buyButton;
+    private bool _wasPressed;
     private GameManager? _manager;
     private Vector3 _restPosition;
     private float _remaining;
@@ -38,6 +43,9 @@ public sealed class PurchaseRefusedFeedback : Component
     /// <inheritdoc />
     protected override void OnFrame()
     {
+        bool pressed = _buyButton is not null && _buyButton.IsPressed && !_buyButton.Interactable;
+        if (pressed && !_wasPressed) Play();
+        _wasPressed = pressed;
         if (_remaining <= 0f) return;
         _remaining -= Runtime.Time.DeltaTime;
         if (_remaining <= 0f)

@@ -82,18 +82,18 @@ public class BoardTests
         Assert.Equal(TowerSocketState.SUGGESTION, game.Socket(1, 1).State);
         Assert.Equal(TowerSocketState.IDLE, game.Socket(0, 2).State);
         Assert.Equal(TowerSocketState.IDLE, game.Socket(0, 1).State); // empty sockets stay idle
-        Assert.Same(game.Builder.SuggestionMaterial, game.Socket(1, 1).Get<MeshRenderer>("_towerSocketRenderer").Material);
+        Assert.Same(game.Builder.SuggestionMaterial, game.Socket(1, 1).Get<MeshRenderer>("_towerSocketRenderer").SharedMaterial);
         m.HoveredTowerSocket = game.Socket(0, 1);
         m.DraggedTowerSocket = game.Socket(0, 0);
         game.Step();
         Assert.Equal(TowerSocketState.SELECTED, game.Socket(0, 1).State);
-        Assert.Same(game.Builder.SelectedMaterial, game.Socket(0, 1).Get<MeshRenderer>("_towerSocketRenderer").Material);
+        Assert.Same(game.Builder.SelectedMaterial, game.Socket(0, 1).Get<MeshRenderer>("_towerSocketRenderer").SharedMaterial);
         Assert.False(game.Socket(0, 0).CurrentTower!.CanFire);
         Assert.True(game.Socket(1, 1).CurrentTower!.CanFire);
         m.ResetInput();
         game.Step();
         Assert.All(game.AllSockets, s => Assert.Equal(TowerSocketState.IDLE, s.State));
-        Assert.Same(game.Builder.IdleMaterial, game.Socket(0, 1).Get<MeshRenderer>("_towerSocketRenderer").Material);
+        Assert.Same(game.Builder.IdleMaterial, game.Socket(0, 1).Get<MeshRenderer>("_towerSocketRenderer").SharedMaterial);
     }
 
     [Fact]
@@ -116,11 +116,14 @@ public class BoardTests
         int effects = game.Scene.FindAll<ParticleSystem>().Length;
         game.Step();
         Assert.Equal("3", tower.Get<Text>("_levelText").Value);
-        Assert.Equal(["Spawn"], tower.GetComponent<Animator>()!.Triggers);
+        var animator = tower.GetComponent<Animator>()!;
+        Assert.True(animator.IsTriggerSet("Spawn"));
         Assert.Equal(effects + 1, game.Scene.FindAll<ParticleSystem>().Length);
+        animator.ResetTrigger("Spawn");
         game.Manager.SwapSockets(game.Socket(0, 0), game.Socket(1, 0));
         game.Step();
-        Assert.Equal(["Spawn"], tower.GetComponent<Animator>()!.Triggers);
+        Assert.False(animator.IsTriggerSet("Spawn"));
+        Assert.Equal(effects + 1, game.Scene.FindAll<ParticleSystem>().Length);
     }
 
     [Fact]
@@ -169,8 +172,7 @@ public class BoardTests
         game.Step();
         var tower = game.Place(0, 0, 1);
         game.Step(2);
-        var animator = tower.GetComponent<Animator>()!;
-        int Shots() => animator.Triggers.Count(t => t == "Shoot");
+        int Shots() => game.Scene.FindAll<Projectile>().Length;
         Assert.Equal(0, Shots());
         var enemy = game.Scene.Instantiate(game.Builder.EnemyTemplate, new Vector3(0.9f, 0.5f, 15f), Quaternion.Identity);
         enemy.GetComponent<Enemy>()!.Set("_speed", 0); // out of the projectiles' way, inside the range box

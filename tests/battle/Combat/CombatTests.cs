@@ -100,7 +100,7 @@ public class CombatTests
         game.Step(3);
         Assert.True(enemy.Owner.IsDestroyed);
         Assert.Equal(-2, enemy.CurrentHP);
-        Assert.True(enemy.Get<Slider>("_hpSlider").Value < 0f);
+        Assert.Equal(0f, enemy.Get<Slider>("_hpSlider").Value); // given -2/3; the bar shows it as empty
     }
 
     [Fact]

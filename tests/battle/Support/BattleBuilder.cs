@@ -137,7 +137,7 @@ public sealed class BattleBuilder
                 var spawn = scene.CreateObject("Spawn Point", socketObject.Node);
                 spawn.Node.LocalPosition = new Vector3(0f, 0.75f, 0f);
                 var renderer = socketObject.AddComponent<MeshRenderer>();
-                renderer.Material = IdleMaterial;
+                renderer.SharedMaterial = IdleMaterial;
                 socketObject.AddComponent<BoxVolume>().Size = new Vector3(1.2f, 0.5f, 1.2f);
                 socketObject.AddComponent<TowerSocket>()
                     .Set("TowerSocketIndex", j)
