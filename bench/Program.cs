@@ -7,6 +7,9 @@ public static class Program
     {
         ["core"] = Core.FrameLoopBench.Run,
         ["store"] = () => Store.StoreFlushBenchmark.Run(),
+        ["battle"] = Battle.BattleStressBench.Run,
+        ["battle-profile"] = Battle.StressProfile.Run,
+        ["battle-drift"] = Battle.StressDrift.Run,
     };
 
     public static int Main(string[] args)
