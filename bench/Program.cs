@@ -7,6 +7,7 @@ public static class Program
     {
         ["core"] = Core.FrameLoopBench.Run,
         ["store"] = () => Store.StoreFlushBenchmark.Run(),
+        ["physics"] = Physics.PhysicsBench.Run,
         ["battle"] = Battle.BattleStressBench.Run,
         ["battle-profile"] = Battle.StressProfile.Run,
         ["battle-drift"] = Battle.StressDrift.Run,

@@ -2,7 +2,6 @@
 // Deleted as soon as the real ones are merged (the duplicate names then fail the build, so none can linger).
 namespace Engine;
 
-public sealed class Material : IEngineObject { public string Name { get; set; } = ""; public bool IsDestroyed { get; set; } }
 public class Button : Component { public GameEvent OnClick { get; private set; } = new(); public bool Interactable { get; set; } = true; public bool IsPressed { get; set; } }
 public class Text : Component { public string Value { get; set; } = ""; }
 public class Slider : Component { private float _v = 1f; public float Value { get => _v; set => _v = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f); } }
