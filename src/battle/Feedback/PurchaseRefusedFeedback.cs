@@ -2,18 +2,19 @@ using System.Numerics;
 using Engine;
 
 /// <summary>
-/// Shakes its object and shows a marker for a moment when a purchase is refused: when the controller refuses one, and when the
-/// player presses the buy button while it is disabled (too few coins, or no free socket).
+/// Shakes its object (its UI rectangle when it has one) and shows a marker for a moment when a purchase is refused: when the
+/// controller refuses one, and when the player presses the buy button while it is disabled (too few coins, or no free socket).
 /// </summary>
 public sealed class PurchaseRefusedFeedback : Component
 {
-    [Authored] private float _duration = 0.4f;
-    [Authored] private float _amplitude = 0.15f;
+    [Authored] private float _duration = 0.5f;
+    [Authored] private float _amplitude = 12f;
     [Authored] private SceneObject? _refusedMarker;
     [Authored] private Button? _buyButton;
-    private bool _wasPressed;
     private GameManager? _manager;
-    private Vector3 _restPosition;
+    private RectTransform? _rect;
+    private Vector2 _restPosition;
+    private bool _wasPressed;
     private float _remaining;
 
     /// <summary>Whether the reaction is playing.</summary>
@@ -24,6 +25,7 @@ public sealed class PurchaseRefusedFeedback : Component
     {
         _manager = Scene!.FindFirst<GameManager>();
         if (_manager is not null) _manager.PurchaseRefused += Play;
+        _rect = GetComponent<RectTransform>();
         _refusedMarker?.SetActive(false);
     }
 
@@ -35,9 +37,19 @@ public sealed class PurchaseRefusedFeedback : Component
 
     private void Play()
     {
-        if (_remaining <= 0f) _restPosition = Node.LocalPosition;
+        if (_remaining <= 0f) _restPosition = Position;
         _remaining = _duration;
         _refusedMarker?.SetActive(true);
+    }
+
+    private Vector2 Position
+    {
+        get => _rect is not null ? _rect.AnchoredPosition : new Vector2(Node.LocalPosition.X, Node.LocalPosition.Y);
+        set
+        {
+            if (_rect is not null) _rect.AnchoredPosition = value;
+            else Node.LocalPosition = new Vector3(value.X, value.Y, Node.LocalPosition.Z);
+        }
     }
 
     /// <inheritdoc />
@@ -50,11 +62,11 @@ public sealed class PurchaseRefusedFeedback : Component
         _remaining -= Runtime.Time.DeltaTime;
         if (_remaining <= 0f)
         {
-            Node.LocalPosition = _restPosition;
+            Position = _restPosition;
             _refusedMarker?.SetActive(false);
             return;
         }
         float offset = MathF.Sin(_remaining * 60f) * _amplitude * (_remaining / _duration);
-        Node.LocalPosition = _restPosition + new Vector3(offset, 0f, 0f);
+        Position = _restPosition + new Vector2(offset, 0f);
     }
 }
