@@ -1,5 +1,5 @@
 import json, os
-root = '/work/wt-battle/assets'
+root = os.path.join(os.path.dirname(os.path.abspath(__file__)), '..', '..', '..', 'assets')
 def write(rel, obj):
     path = os.path.join(root, rel)
     os.makedirs(os.path.dirname(path), exist_ok=True)
@@ -90,7 +90,7 @@ for i, (interval, shot, height, crown) in enumerate(levels):
         {'type': 'Tower', 'Level': level, '_fireInterval': interval, '_projectileTemplate': {'template': f'battle/{shot}'},
          '_spawnEffectTemplate': {'template': 'battle/SpawnBurst'}, '_projectileSpawnPoint': 'muzzle', '_levelText': 'label'},
         {'type': 'BoxVolume', 'Center': [0, 0.6, 0], 'Size': [0.9, 1.2, 0.9]},
-        {'type': 'Body', 'UseGravity': True},
+        {'type': 'Body', 'UseGravity': True, 'IsKinematic': True},
         {'type': 'Animator', 'Controller': 'battle/Tower'},
       ],
       'children': children,
