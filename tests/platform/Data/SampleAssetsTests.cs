@@ -35,11 +35,12 @@ public class SampleAssetsTests
         var database = new AssetDatabase(SamplesRoot);
         var pop = database.LoadAnimationController("Pop")!;
         Assert.Equal("Idle", pop.DefaultState);
-        Assert.Equal("Spawn", pop.TransitionFor("Idle", "Spawn"));
-        var spawn = pop.State("Spawn")!;
-        Assert.Equal((0.5f, "Idle"), (spawn.Length, spawn.Next));
-        Assert.Equal(new Vector4(0.6f, 0.6f, 0.6f, 0), spawn.Clip.Track(AnimatedProperty.Scale)!.Sample(0.2f));
-        Assert.Equal(1f, spawn.Clip.Track(AnimatedProperty.Alpha)!.Sample(0.3f).X);
+        Assert.Equal("Spawn", pop.Transitions.First(t => t.Trigger == "Spawn" && t.LeavesFrom("Idle")).To);
+        var spawn = pop.FindState("Spawn")!;
+        var clip = pop.FindClip(spawn.Clip)!;
+        Assert.Equal((0.5f, "Idle"), (clip.Length, spawn.Next));
+        Assert.Equal(new Vector4(0.6f, 0.6f, 0.6f, 0), clip.Tracks.First(t => t.Property == AnimatedProperty.Scale).Sample(0.2f));
+        Assert.Equal(1f, clip.Tracks.First(t => t.Property == AnimatedProperty.Alpha).Sample(0.3f).X);
 
         var glass = database.LoadMaterial("Glass")!;
         Assert.Equal((MaterialShading.Unlit, true, 0.35f), (glass.Shading, glass.Transparent, glass.Color.A));
