@@ -19,6 +19,9 @@ public static class Program
         ["store"] = () => Store.StoreFlushBenchmark.Run(),
         ["physics"] = Physics.PhysicsBench.Run,
         ["data"] = Data.SceneLoadBench.Run,
+        ["battle"] = Battle.BattleStressBench.Run,
+        ["battle-profile"] = Battle.StressProfile.Run,
+        ["battle-drift"] = Battle.StressDrift.Run,
     };
 
     public static int Main(string[] args)
