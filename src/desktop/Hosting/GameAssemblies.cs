@@ -1,11 +1,22 @@
+using System.Reflection;
+
 namespace Korvo.Desktop.Hosting;
 
 /// <summary>
-/// The game assemblies whose components scene data names. The compiler records a reference to an assembly only when code
-/// uses one of its types, and the loader finds component types through those references; each game is named here once.
+/// The assemblies whose components and settings assets scene data may name. .NET loads an assembly only when code uses it,
+/// and the host never names most game types in code, so it loads them here before any scene is read.
 /// </summary>
 public static class GameAssemblies
 {
-    /// <summary>One type of each game assembly.</summary>
-    public static readonly Type[] Markers = [typeof(Flommet.CubeManager)];
+    /// <summary>The game assemblies, loaded.</summary>
+    public static IReadOnlyList<Assembly> All { get; } =
+    [
+        typeof(Engine.Component).Assembly,
+        typeof(GameManager).Assembly,
+        typeof(KorvoGameKit.Module).Assembly,
+        typeof(Flommet.CubeManager).Assembly,
+    ];
+
+    /// <summary>Makes sure every game assembly is loaded (the type directory picks them up as they load).</summary>
+    public static void Load() => _ = All.Count;
 }
