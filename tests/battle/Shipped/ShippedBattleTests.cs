@@ -11,7 +11,9 @@ public class ShippedBattleTests
     [Fact]
     public void EveryShippedAssetLoads()
     {
-        Assert.Empty(AssetValidator.ValidateAll(ShippedBattle.AssetsRoot));
+        // The puzzle's files name puzzle components, which this test process does not load; the desktop tests check
+        // every shipped file with every game assembly loaded.
+        Assert.Empty(AssetValidator.ValidateAll(ShippedBattle.AssetsRoot).Where(problem => !problem.Contains("puzzle/")));
     }
 
     [Fact]
