@@ -13,7 +13,8 @@ public class ShippedBattleTests
     {
         // The puzzle's files name puzzle components, which this test process does not load; the desktop tests check
         // every shipped file with every game assembly loaded.
-        Assert.Empty(AssetValidator.ValidateAll(ShippedBattle.AssetsRoot).Where(problem => !problem.Contains("puzzle/")));
+        var problems = AssetValidator.ValidateAll(ShippedBattle.AssetsRoot).Where(problem => !problem.Contains("puzzle/")).ToList();
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
     [Fact]
