@@ -12,7 +12,11 @@ public abstract class SimulatedFullScreenAd
     /// <summary>Show failure code when nothing is loaded.</summary>
     public const int NotReadyCode = 1;
 
+    /// <summary>Show failure code while the ad is already on screen.</summary>
+    public const int AlreadyShowingCode = 2;
+
     private volatile bool loaded;
+    private bool presenting;
     private int loadRequests;
     private int showCalls;
 
@@ -65,7 +69,7 @@ public abstract class SimulatedFullScreenAd
         });
     }
 
-    /// <summary>True once an ad has loaded and until it is shown.</summary>
+    /// <summary>True once an ad has loaded and until it opens on screen.</summary>
     public bool IsLoaded() => loaded;
 
     /// <summary>Raises the loaded event now, on the calling thread.</summary>
@@ -99,14 +103,16 @@ public abstract class SimulatedFullScreenAd
     private protected void ShowTestAd(IAdError? refusal)
     {
         Interlocked.Increment(ref showCalls);
-        var error = refusal ?? (loaded ? Network.DrawShow().Error : new SimulatedAdError(NotReadyCode, Network.Settings.FailureDomain, "The ad is not ready."));
+        var error = refusal
+            ?? (presenting ? new SimulatedAdError(AlreadyShowingCode, Network.Settings.FailureDomain, "The ad is already showing.") : null)
+            ?? (loaded ? Network.DrawShow().Error : new SimulatedAdError(NotReadyCode, Network.Settings.FailureDomain, "The ad is not ready."));
         if (error is not null)
         {
             Network.Scheduler.After(Network.Settings.EventDelay, () => RaiseFailedToShow(error));
             return;
         }
 
-        loaded = false;
+        presenting = true;
         var settings = Network.Settings;
         var reward = Kind == TestAdKind.Interstitial ? null : new Reward(settings.RewardType, settings.RewardAmount);
         double countdown = Kind == TestAdKind.Interstitial ? settings.InterstitialCountdown : settings.RewardedCountdown;
@@ -116,7 +122,11 @@ public abstract class SimulatedFullScreenAd
 
         double step = settings.EventDelay;
         var value = Network.PaidValue();
-        Network.Scheduler.After(step, RaiseOpening);
+        Network.Scheduler.After(step, () =>
+        {
+            loaded = false;
+            RaiseOpening();
+        });
         Network.Scheduler.After(2 * step, RaiseImpression);
         Network.Scheduler.After(3 * step, () => RaisePaid(value));
         if (reward is not null && !settings.RewardAfterClose)
@@ -133,6 +143,7 @@ public abstract class SimulatedFullScreenAd
         }
 
         OnScreen = null;
+        presenting = false;
         Network.Scheduler.After(Network.Settings.EventDelay, RaiseClosed);
         if (reward is not null && Network.Settings.RewardAfterClose)
         {
