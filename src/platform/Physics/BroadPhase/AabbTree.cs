@@ -1,0 +1,388 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Dynamic bounding-volume tree over fattened boxes (insertion by surface-area cost, AVL-style
+/// rotations keep it balanced). Moving an item only touches the tree when it leaves its fat box,
+/// so steps cost about n log n instead of n². Leaves are addressed by the proxy id Insert returns.
+/// </summary>
+internal sealed class AabbTree<T> where T : class
+{
+    private const int None = -1;
+
+    private struct TreeNode
+    {
+        public T? Item;
+        public int Parent; // next free node while on the free list
+        public int Child1;
+        public int Child2;
+        public int Height; // 0 for leaves, -1 while free
+        public readonly bool IsLeaf => Child1 == None;
+    }
+
+    private TreeNode[] _nodes = new TreeNode[16];
+    private Aabb[] _boxes = new Aabb[16]; // apart from the links, so that traversals read a dense array
+    private int[] _stack = new int[64];
+    private float[] _stackEntries = new float[64];
+    private int _root = None;
+    private int _free = None;
+    private int _capacityUsed;
+    private int _insertsSinceRebuild;
+    private int[] _rebuildLeaves = [];
+    private float[] _rebuildKeys = [];
+
+    /// <summary>Room added around each item's box so that small moves leave the tree alone.</summary>
+    public float Margin { get; init; } = 0.1f;
+
+    /// <summary>Number of items in the tree.</summary>
+    public int Count { get; private set; }
+
+    /// <summary>Height of the tree (0 when it holds one leaf or none); for diagnostics.</summary>
+    public int Height => _root == None ? 0 : _nodes[_root].Height;
+
+    public int Insert(in Aabb box, T item)
+    {
+        int leaf = Allocate();
+        _boxes[leaf] = box.Expanded(Margin);
+        _nodes[leaf].Item = item;
+        _nodes[leaf].Height = 0;
+        InsertLeaf(leaf);
+        Count++;
+        _insertsSinceRebuild++;
+        return leaf;
+    }
+
+    public void Remove(int proxy)
+    {
+        RemoveLeaf(proxy);
+        Release(proxy);
+        Count--;
+    }
+
+    /// <summary>Updates an item's box; returns true when the item had to be re-inserted.</summary>
+    public bool Update(int proxy, in Aabb box)
+    {
+        if (_boxes[proxy].Contains(box)) return false;
+        RemoveLeaf(proxy);
+        _boxes[proxy] = box.Expanded(Margin);
+        InsertLeaf(proxy);
+        return true;
+    }
+
+    public Aabb FatBox(int proxy) => _boxes[proxy];
+
+    /// <summary>
+    /// Rebuilds the tree top-down (median splits along the widest axis) when more items were inserted since the
+    /// last rebuild than it holds now, as after a scene load or a mass spawn: one by one insertion of many items
+    /// builds a looser tree than a top-down split. Moving items are maintained incrementally and do not count.
+    /// </summary>
+    public bool RebuildIfMostlyNew()
+    {
+        if (Count < 64 || _insertsSinceRebuild <= Count / 2) return false;
+        Rebuild();
+        return true;
+    }
+
+    private void Rebuild()
+    {
+        _insertsSinceRebuild = 0;
+        if (_rebuildLeaves.Length < Count)
+        {
+            _rebuildLeaves = new int[Count];
+            _rebuildKeys = new float[Count];
+        }
+        int leaves = 0;
+        _free = None;
+        for (int id = _capacityUsed - 1; id >= 0; id--)
+        {
+            if (_nodes[id].Height == 0) _rebuildLeaves[leaves++] = id;
+            else Release(id);
+        }
+        _root = BuildRange(0, leaves, None);
+    }
+
+    private int BuildRange(int start, int end, int parent)
+    {
+        if (end - start == 1)
+        {
+            int leaf = _rebuildLeaves[start];
+            _nodes[leaf].Parent = parent;
+            return leaf;
+        }
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        for (int i = start; i < end; i++)
+        {
+            var centre = (_boxes[_rebuildLeaves[i]].Min + _boxes[_rebuildLeaves[i]].Max) * 0.5f;
+            min = Vector3.Min(min, centre);
+            max = Vector3.Max(max, centre);
+        }
+        var spread = max - min;
+        int axis = spread.X >= spread.Y && spread.X >= spread.Z ? 0 : spread.Y >= spread.Z ? 1 : 2;
+        for (int i = start; i < end; i++)
+        {
+            var box = _boxes[_rebuildLeaves[i]];
+            _rebuildKeys[i] = axis switch { 0 => box.Min.X + box.Max.X, 1 => box.Min.Y + box.Max.Y, _ => box.Min.Z + box.Max.Z };
+        }
+        Array.Sort(_rebuildKeys, _rebuildLeaves, start, end - start);
+        int middle = (start + end) / 2;
+        int node = Allocate();
+        int child1 = BuildRange(start, middle, node);
+        int child2 = BuildRange(middle, end, node);
+        _nodes[node].Parent = parent;
+        _nodes[node].Child1 = child1;
+        _nodes[node].Child2 = child2;
+        _nodes[node].Height = 1 + Math.Max(_nodes[child1].Height, _nodes[child2].Height);
+        _boxes[node] = Aabb.Union(_boxes[child1], _boxes[child2]);
+        return node;
+    }
+
+    /// <summary>Visits every item whose fat box overlaps <paramref name="box"/>.</summary>
+    public void Query<TVisitor>(in Aabb box, ref TVisitor visitor) where TVisitor : struct, IAabbTreeVisitor<T>
+    {
+        if (_root == None) return;
+        int top = 0;
+        _stack[top++] = _root;
+        while (top > 0)
+        {
+            int id = _stack[--top];
+            if (!_boxes[id].Overlaps(box)) continue;
+            ref TreeNode node = ref _nodes[id];
+            if (node.IsLeaf)
+            {
+                if (!visitor.Visit(node.Item!)) return;
+                continue;
+            }
+            EnsureStack(top + 2);
+            _stack[top++] = node.Child1;
+            _stack[top++] = node.Child2;
+        }
+    }
+
+    /// <summary>Visits the items whose fat boxes the ray crosses, nearer subtrees first; the visitor may shorten the search.</summary>
+    public void RayCast<TVisitor>(Vector3 origin, Vector3 direction, float maxDistance, ref TVisitor visitor)
+        where TVisitor : struct, IAabbTreeRayVisitor<T>
+    {
+        if (_root == None) return;
+        var inverse = new Vector3(Inverse(direction.X), Inverse(direction.Y), Inverse(direction.Z));
+        if (!SlabEntry(_boxes[_root], origin, inverse, maxDistance, out float rootEntry)) return;
+        int top = 0;
+        _stack[top] = _root;
+        _stackEntries[top++] = rootEntry;
+        while (top > 0)
+        {
+            top--;
+            if (_stackEntries[top] > maxDistance) continue; // the ray got shorter since this subtree was pushed
+            ref TreeNode node = ref _nodes[_stack[top]];
+            if (node.IsLeaf)
+            {
+                maxDistance = visitor.Visit(node.Item!, maxDistance);
+                continue;
+            }
+            bool hit1 = SlabEntry(_boxes[node.Child1], origin, inverse, maxDistance, out float entry1);
+            bool hit2 = SlabEntry(_boxes[node.Child2], origin, inverse, maxDistance, out float entry2);
+            EnsureStack(top + 2);
+            // Push the farther child first so that the nearer one is searched first and shortens the ray.
+            if (hit1 && hit2 && entry1 > entry2)
+            {
+                Push(ref top, node.Child1, entry1);
+                Push(ref top, node.Child2, entry2);
+            }
+            else
+            {
+                if (hit2) Push(ref top, node.Child2, entry2);
+                if (hit1) Push(ref top, node.Child1, entry1);
+            }
+        }
+    }
+
+    private void Push(ref int top, int node, float entry)
+    {
+        _stack[top] = node;
+        _stackEntries[top++] = entry;
+    }
+
+    /// <summary>
+    /// Slab test with a precomputed inverse direction. A direction component of 0 is inverted to a huge
+    /// finite value, so a ray parallel to a face never produces NaN (inside the slab: no constraint; outside: a miss).
+    /// </summary>
+    private static bool SlabEntry(in Aabb box, Vector3 origin, Vector3 inverse, float maxDistance, out float entry)
+    {
+        var t1 = (box.Min - origin) * inverse;
+        var t2 = (box.Max - origin) * inverse;
+        // Plain comparisons, not MathF.Min/Max: no NaN can occur here and their NaN handling costs branches.
+        float near = 0f, far = maxDistance;
+        Narrow(t1.X, t2.X, ref near, ref far);
+        Narrow(t1.Y, t2.Y, ref near, ref far);
+        Narrow(t1.Z, t2.Z, ref near, ref far);
+        entry = near;
+        return near <= far;
+    }
+
+    private static void Narrow(float t1, float t2, ref float near, ref float far)
+    {
+        float low = t1 < t2 ? t1 : t2, high = t1 < t2 ? t2 : t1;
+        near = low > near ? low : near;
+        far = high < far ? high : far;
+    }
+
+    private static float Inverse(float component) =>
+        component == 0f ? (float.IsNegative(component) ? -1e30f : 1e30f) : 1f / component;
+
+    private void EnsureStack(int size)
+    {
+        if (size <= _stack.Length) return;
+        Array.Resize(ref _stack, _stack.Length * 2);
+        Array.Resize(ref _stackEntries, _stack.Length);
+    }
+
+    private int Allocate()
+    {
+        if (_free == None)
+        {
+            if (_capacityUsed == _nodes.Length)
+            {
+                Array.Resize(ref _nodes, _nodes.Length * 2);
+                Array.Resize(ref _boxes, _nodes.Length);
+            }
+            int fresh = _capacityUsed++;
+            _nodes[fresh] = new TreeNode { Parent = None, Child1 = None, Child2 = None };
+            return fresh;
+        }
+        int id = _free;
+        _free = _nodes[id].Parent;
+        _nodes[id] = new TreeNode { Parent = None, Child1 = None, Child2 = None };
+        return id;
+    }
+
+    private void Release(int id)
+    {
+        _nodes[id] = new TreeNode { Parent = _free, Child1 = None, Child2 = None, Height = -1 };
+        _free = id;
+    }
+
+    private void InsertLeaf(int leaf)
+    {
+        if (_root == None)
+        {
+            _root = leaf;
+            _nodes[leaf].Parent = None;
+            return;
+        }
+
+        var leafBox = _boxes[leaf];
+        int index = _root;
+        while (!_nodes[index].IsLeaf)
+        {
+            ref TreeNode node = ref _nodes[index];
+            float area = _boxes[index].HalfArea;
+            float combinedArea = Aabb.Union(_boxes[index], leafBox).HalfArea;
+            float cost = 2f * combinedArea;
+            float inheritance = 2f * (combinedArea - area);
+            float cost1 = DescendCost(node.Child1, leafBox) + inheritance;
+            float cost2 = DescendCost(node.Child2, leafBox) + inheritance;
+            if (cost < cost1 && cost < cost2) break;
+            index = cost1 < cost2 ? node.Child1 : node.Child2;
+        }
+
+        int sibling = index;
+        int oldParent = _nodes[sibling].Parent;
+        int newParent = Allocate();
+        _nodes[newParent].Parent = oldParent;
+        _boxes[newParent] = Aabb.Union(leafBox, _boxes[sibling]);
+        _nodes[newParent].Height = _nodes[sibling].Height + 1;
+        _nodes[newParent].Child1 = sibling;
+        _nodes[newParent].Child2 = leaf;
+        _nodes[sibling].Parent = newParent;
+        _nodes[leaf].Parent = newParent;
+        if (oldParent == None) _root = newParent;
+        else if (_nodes[oldParent].Child1 == sibling) _nodes[oldParent].Child1 = newParent;
+        else _nodes[oldParent].Child2 = newParent;
+
+        RefitUpwards(_nodes[leaf].Parent);
+    }
+
+    private float DescendCost(int child, in Aabb leafBox)
+    {
+        ref TreeNode node = ref _nodes[child];
+        float combined = Aabb.Union(leafBox, _boxes[child]).HalfArea;
+        return node.IsLeaf ? combined : combined - _boxes[child].HalfArea;
+    }
+
+    private void RemoveLeaf(int leaf)
+    {
+        if (leaf == _root)
+        {
+            _root = None;
+            return;
+        }
+        int parent = _nodes[leaf].Parent;
+        int grandParent = _nodes[parent].Parent;
+        int sibling = _nodes[parent].Child1 == leaf ? _nodes[parent].Child2 : _nodes[parent].Child1;
+        if (grandParent == None)
+        {
+            _root = sibling;
+            _nodes[sibling].Parent = None;
+            Release(parent);
+            return;
+        }
+        if (_nodes[grandParent].Child1 == parent) _nodes[grandParent].Child1 = sibling;
+        else _nodes[grandParent].Child2 = sibling;
+        _nodes[sibling].Parent = grandParent;
+        Release(parent);
+        RefitUpwards(grandParent);
+    }
+
+    private void RefitUpwards(int index)
+    {
+        while (index != None)
+        {
+            index = Balance(index);
+            ref TreeNode node = ref _nodes[index];
+            node.Height = 1 + Math.Max(_nodes[node.Child1].Height, _nodes[node.Child2].Height);
+            _boxes[index] = Aabb.Union(_boxes[node.Child1], _boxes[node.Child2]);
+            index = node.Parent;
+        }
+    }
+
+    /// <summary>Rotates the taller grandchild up when the subtree at <paramref name="a"/> leans; returns the subtree's new root.</summary>
+    private int Balance(int a)
+    {
+        ref TreeNode nodeA = ref _nodes[a];
+        if (nodeA.IsLeaf || nodeA.Height < 2) return a;
+        int b = nodeA.Child1, c = nodeA.Child2;
+        int balance = _nodes[c].Height - _nodes[b].Height;
+        if (balance > 1) return RotateUp(a, c, b, childIsSecond: true);
+        if (balance < -1) return RotateUp(a, b, c, childIsSecond: false);
+        return a;
+    }
+
+    // Lifts 'high' (a child of 'a') above 'a'; 'low' is a's other child. Mirrors for either side.
+    private int RotateUp(int a, int high, int low, bool childIsSecond)
+    {
+        ref TreeNode nodeA = ref _nodes[a];
+        ref TreeNode nodeH = ref _nodes[high];
+        int f = nodeH.Child1, g = nodeH.Child2;
+
+        nodeH.Child1 = a;
+        nodeH.Parent = nodeA.Parent;
+        nodeA.Parent = high;
+        if (nodeH.Parent == None) _root = high;
+        else if (_nodes[nodeH.Parent].Child1 == a) _nodes[nodeH.Parent].Child1 = high;
+        else _nodes[nodeH.Parent].Child2 = high;
+
+        int keep = _nodes[f].Height > _nodes[g].Height ? f : g;
+        int give = keep == f ? g : f;
+        nodeH.Child2 = keep;
+        if (childIsSecond) nodeA.Child2 = give;
+        else nodeA.Child1 = give;
+        _nodes[give].Parent = a;
+
+        _boxes[a] = Aabb.Union(_boxes[low], _boxes[give]);
+        nodeA.Height = 1 + Math.Max(_nodes[low].Height, _nodes[give].Height);
+        _boxes[high] = Aabb.Union(_boxes[a], _boxes[keep]);
+        nodeH.Height = 1 + Math.Max(nodeA.Height, _nodes[keep].Height);
+        return high;
+    }
+}
