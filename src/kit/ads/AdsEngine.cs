@@ -9,11 +9,7 @@ namespace KorvoGameKit.Ads;
 /// </summary>
 internal static class AdsEngine
 {
-    static AdsEngine() => StaticState.Register(() =>
-    {
-        Runtime = null;
-        ScreenWidth = 1280;
-    });
+    static AdsEngine() => StaticState.Register(() => Runtime = null);
 
     /// <summary>The running game the wrappers report to; none before an ads service was created.</summary>
     public static Runtime? Runtime { get; set; }
@@ -22,8 +18,8 @@ internal static class AdsEngine
     /// <exception cref="InvalidOperationException">No ads SDK is installed.</exception>
     public static IAdsSdk Sdk => MobileAds.Sdk ?? throw new InvalidOperationException("No ads SDK is installed.");
 
-    /// <summary>The screen width in pixels.</summary>
-    public static int ScreenWidth { get; set; } = 1280;
+    /// <summary>The screen width in pixels, as the engine's input last sampled it.</summary>
+    public static int ScreenWidth => Runtime?.Input.ScreenWidth ?? 0;
 
     /// <summary>Writes a plain line on the engine's log (on the console when no game is bound).</summary>
     public static void Log(string line)
