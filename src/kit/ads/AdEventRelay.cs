@@ -30,28 +30,37 @@ internal sealed class AdEventRelay
     public static AdEventRelay For(Runtime? runtime) => runtime is null ? Inline : Relays.GetValue(runtime, r => new AdEventRelay(r));
 
     /// <summary>A handler that hands each call of <paramref name="handler"/> to the main thread.</summary>
-    public EventHandler<TArgs> OnMainThread<TArgs>(EventHandler<TArgs> handler) =>
-        (sender, args) => Post(handler, sender, args, Invoker<TArgs>.Handler);
+    public EventHandler<TArgs> OnMainThread<TArgs>(EventHandler<TArgs> handler)
+    {
+        var target = new HandlerTarget<TArgs>(handler);
+        return (sender, args) => Post(target, sender, args);
+    }
 
     /// <summary>A callback that hands each call of <paramref name="callback"/> to the main thread.</summary>
-    public Action<T> OnMainThread<T>(Action<T> callback) =>
-        value => Post(callback, value, null, Invoker<T>.Callback);
+    public Action<T> OnMainThread<T>(Action<T> callback)
+    {
+        var target = new CallbackTarget<T>(callback);
+        return value => Post(target, value, null);
+    }
 
     /// <summary>A two-argument callback that hands each call of <paramref name="callback"/> to the main thread.</summary>
-    public Action<TFirst, TSecond> OnMainThread<TFirst, TSecond>(Action<TFirst, TSecond> callback) =>
-        (first, second) => Post(callback, first, second, Invoker<TFirst, TSecond>.Callback);
+    public Action<TFirst, TSecond> OnMainThread<TFirst, TSecond>(Action<TFirst, TSecond> callback)
+    {
+        var target = new CallbackTarget<TFirst, TSecond>(callback);
+        return (first, second) => Post(target, first, second);
+    }
 
-    /// <summary>Queues one call; safe from any thread.</summary>
-    public void Post(Delegate target, object? first, object? second, Action<Delegate, object?, object?> invoke)
+    private void Post(Target target, object? first, object? second)
     {
         if (runtime is null)
         {
-            invoke(target, first, second);
+            target.Run(first, second);
             return;
         }
 
-        queue.Enqueue(new Work(target, first, second, invoke));
-        if (Interlocked.CompareExchange(ref drainPosted, 1, 0) == 0)
+        queue.Enqueue(new Work(target, first, second));
+        // Reading first keeps producers off the flag's cache line while a drain is already on its way.
+        if (Volatile.Read(ref drainPosted) == 0 && Interlocked.CompareExchange(ref drainPosted, 1, 0) == 0)
         {
             runtime.MainThread.Post(drain, null);
         }
@@ -65,7 +74,7 @@ internal sealed class AdEventRelay
         {
             try
             {
-                work.Invoke(work.Target, work.First, work.Second);
+                work.Target.Run(work.First, work.Second);
             }
             catch (Exception e)
             {
@@ -79,17 +88,25 @@ internal sealed class AdEventRelay
         }
     }
 
-    private readonly record struct Work(Delegate Target, object? First, object? Second, Action<Delegate, object?, object?> Invoke);
+    private readonly record struct Work(Target Target, object? First, object? Second);
 
-    private static class Invoker<T>
+    private abstract class Target
     {
-        public static readonly Action<Delegate, object?, object?> Handler = (target, sender, args) => ((EventHandler<T>)target)(sender, (T)args!);
-        public static readonly Action<Delegate, object?, object?> Callback = (target, value, _) => ((Action<T>)target)((T)value!);
+        public abstract void Run(object? first, object? second);
     }
 
-    private static class Invoker<TFirst, TSecond>
+    private sealed class HandlerTarget<T>(EventHandler<T> handler) : Target
     {
-        public static readonly Action<Delegate, object?, object?> Callback =
-            (target, first, second) => ((Action<TFirst, TSecond>)target)((TFirst)first!, (TSecond)second!);
+        public override void Run(object? first, object? second) => handler(first, (T)second!);
+    }
+
+    private sealed class CallbackTarget<T>(Action<T> callback) : Target
+    {
+        public override void Run(object? first, object? second) => callback((T)first!);
+    }
+
+    private sealed class CallbackTarget<TFirst, TSecond>(Action<TFirst, TSecond> callback) : Target
+    {
+        public override void Run(object? first, object? second) => callback((TFirst)first!, (TSecond)second!);
     }
 }
