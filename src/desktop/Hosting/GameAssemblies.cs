@@ -1,11 +1,21 @@
+using System.Reflection;
+
 namespace Korvo.Desktop.Hosting;
 
 /// <summary>
-/// One type of each game assembly whose components and settings only scene data names. Naming them here keeps the
-/// assemblies referenced by the executable, so the scene loader can find their types by name.
+/// The assemblies whose components and settings assets scene data may name. .NET loads an assembly only when code uses it,
+/// and the host never names most game types in code, so it loads them here before any scene is read.
 /// </summary>
 public static class GameAssemblies
 {
-    /// <summary>The named types.</summary>
-    public static readonly Type[] Anchors = [typeof(KorvoGameKit.Ads.AdsKit)];
+    /// <summary>The game assemblies, loaded.</summary>
+    public static IReadOnlyList<Assembly> All { get; } =
+    [
+        typeof(Engine.Component).Assembly,
+        typeof(GameManager).Assembly,
+        typeof(KorvoGameKit.Module).Assembly,
+    ];
+
+    /// <summary>Makes sure every game assembly is loaded (the type directory picks them up as they load).</summary>
+    public static void Load() => _ = All.Count;
 }
