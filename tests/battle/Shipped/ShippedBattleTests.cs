@@ -9,15 +9,6 @@ namespace Korvo.Battle.Tests.Shipped;
 public class ShippedBattleTests
 {
     [Fact]
-    public void EveryShippedAssetLoads()
-    {
-        // The puzzle's files name puzzle components, which this test process does not load; the desktop tests check
-        // every shipped file with every game assembly loaded.
-        var problems = AssetValidator.ValidateAll(ShippedBattle.AssetsRoot).Where(problem => !problem.Contains("puzzle/")).ToList();
-        Assert.True(problems.Count == 0, string.Join("\n", problems));
-    }
-
-    [Fact]
     public void TheBattleSceneHoldsLanesSocketsTheDeathLineAndFiveLevelsOfRisingDifficulty()
     {
         var battle = new ShippedBattle();
