@@ -17,11 +17,7 @@ public static class Program
     {
         ["core"] = Core.FrameLoopBench.Run,
         ["store"] = () => Store.StoreFlushBenchmark.Run(),
-<<<<<<< HEAD
-        ["puzzle"] = Puzzle.WobbleBench.Run,
-=======
         ["ads"] = Ads.AdEventHandOffBench.Run,
->>>>>>> main
         ["physics"] = Physics.PhysicsBench.Run,
         ["data"] = Data.SceneLoadBench.Run,
         ["battle"] = Battle.BattleStressBench.Run,

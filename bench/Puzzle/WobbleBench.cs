@@ -13,6 +13,7 @@ public static class WobbleBench
 {
     private const int RestingBlocks = 50;
 
+    [BenchGroup("puzzle")]
     public static void Run()
     {
         var resting = RestingScene();
