@@ -1,4 +1,4 @@
-using KorvoGameKit.Core;
+using Engine;
 
 namespace KorvoGameKit.Tests;
 
@@ -19,6 +19,38 @@ public class ModuleHelperTests
     {
         Assert.Equal(name, ModuleHelper.GetName(module));
         Assert.Equal(path, ModuleHelper.GetPath(module));
+    }
+
+    [Theory]
+    [InlineData(10)]
+    [InlineData(-1)]
+    [InlineData(int.MaxValue)]
+    public void AValueOutsideTheModulesWritesOneErrorLineAndGivesEmptyText(int value)
+    {
+        var lines = new MemoryLogSink();
+        var log = new GameLog(lines);
+
+        Assert.Equal(string.Empty, ModuleHelper.GetName((Module)value, log));
+        Assert.Equal(new[] { "Handled module case!" }, lines.Errors);
+        lines.Clear();
+        Assert.Equal(string.Empty, ModuleHelper.GetPath((Module)value, log));
+        Assert.Equal(new[] { "Handled module case!" }, lines.Errors);
+        Assert.Equal(lines.Messages, lines.Errors);
+    }
+
+    [Fact]
+    public void KnownModulesWriteNoLogLine()
+    {
+        var lines = new MemoryLogSink();
+        var log = new GameLog(lines);
+
+        foreach (var module in Enum.GetValues<Module>())
+        {
+            ModuleHelper.GetName(module, log);
+            ModuleHelper.GetPath(module, log);
+        }
+
+        Assert.Empty(lines.Messages);
     }
 
     public static TheoryData<string[], Module[]> InstalledFolders => new()

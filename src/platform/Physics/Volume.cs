@@ -1,8 +1,60 @@
+using System.Numerics;
+
 namespace Engine;
 
-/// <summary>A collision volume. (Placeholder until the physics layer lands.)</summary>
+/// <summary>
+/// A collision volume on a scene object: solid (blocks bodies) or a trigger (reports contacts).
+/// It takes part in queries and contacts while it is enabled and its object is active; its layer is
+/// the object's <see cref="SceneObject.Layer"/>. It registers with <see cref="PhysicsWorld"/> when
+/// enabled and leaves it when disabled or destroyed. Its world shape follows its node's position,
+/// rotation and scale as of the last physics step (or <see cref="PhysicsWorld.SyncTransforms"/>).
+/// </summary>
 public abstract class Volume : Component
 {
-    /// <summary>Trigger volumes report contacts but do not block.</summary>
-    public bool IsTrigger { get; set; }
+    internal PhysicsWorld? World;
+    internal int Proxy = -1;
+    internal int RegistryIndex = -1;
+    internal int ContactId;
+    internal Aabb Bounds;
+
+    /// <summary>Trigger volumes report contacts but do not block bodies.</summary>
+    [Authored] public bool IsTrigger { get; set; }
+
+    /// <summary>The layer of the owner, 0 to 31.</summary>
+    public int Layer => Owner.Layer;
+
+    /// <summary>Whether this volume is registered with the physics world (enabled and active).</summary>
+    public bool IsInWorld => World is { } world && world.Holds(this);
+
+    /// <summary>The world's bounding box of this volume as of the last sync.</summary>
+    public Aabb WorldBounds => Bounds;
+
+    /// <summary>Checks authored values; returns what is wrong, or null when the volume is valid. The scene loader calls it.</summary>
+    public abstract string? Validate();
+
+    /// <summary>Recomputes the world shape from the node; returns the new world bounds.</summary>
+    internal abstract Aabb SyncShape();
+
+    internal abstract bool Raycast(in Ray ray, float maxDistance, out ShapeHit hit);
+
+    internal abstract bool Overlaps(in OrientedBox box);
+
+    internal abstract bool Overlaps(Volume other, Vector3 offset);
+
+    /// <inheritdoc />
+    protected sealed override void OnEnable() => Runtime.Physics.Register(this);
+
+    /// <inheritdoc />
+    protected sealed override void OnDisable() => TryUnregister();
+
+    /// <inheritdoc />
+    protected sealed override void OnDestroy() => TryUnregister();
+
+    private void TryUnregister()
+    {
+        World?.Unregister(this);
+    }
+
+    internal static string? CheckFinite(Vector3 value, string name) =>
+        Ray.IsFinite(value) ? null : $"{name} must be finite (got {value})";
 }

@@ -1,0 +1,50 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>A box volume: <see cref="Center"/> and <see cref="Size"/> in the node's local space, scaled by its world scale.</summary>
+public sealed class BoxVolume : Volume
+{
+    internal OrientedBox WorldBox;
+
+    /// <summary>Centre in the node's local space.</summary>
+    [Authored] public Vector3 Center { get; set; }
+
+    /// <summary>Full size along the node's local axes (before the node's scale).</summary>
+    [Authored] public Vector3 Size { get; set; } = Vector3.One;
+
+    /// <summary>The world box as of the last sync.</summary>
+    public OrientedBox WorldShape => WorldBox;
+
+    /// <inheritdoc />
+    public override string? Validate()
+    {
+        if (CheckFinite(Center, nameof(Center)) is { } center) return center;
+        if (CheckFinite(Size, nameof(Size)) is { } size) return size;
+        if (Size.X <= 0 || Size.Y <= 0 || Size.Z <= 0) return $"{nameof(Size)} must be greater than 0 on every axis (got {Size})";
+        return null;
+    }
+
+    internal override Aabb SyncShape()
+    {
+        var node = Node;
+        var half = Size * 0.5f * Vector3.Abs(node.LossyScale);
+        WorldBox = new OrientedBox(node.TransformPoint(Center), half, node.Rotation);
+        return WorldBox.Bounds;
+    }
+
+    internal override bool Raycast(in Ray ray, float maxDistance, out ShapeHit hit) => RayTests.RayBox(ray, WorldBox, maxDistance, out hit);
+
+    internal override bool Overlaps(in OrientedBox box) => OverlapTests.BoxBox(WorldBox, box);
+
+    internal override bool Overlaps(Volume other, Vector3 offset)
+    {
+        var shape = offset == Vector3.Zero ? WorldBox : WorldBox.Translated(offset);
+        return other switch
+        {
+            BoxVolume box => OverlapTests.BoxBox(shape, box.WorldBox),
+            SphereVolume sphere => OverlapTests.BoxSphere(shape, sphere.WorldSphere),
+            _ => false,
+        };
+    }
+}

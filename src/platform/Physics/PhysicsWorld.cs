@@ -1,0 +1,145 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// The physics of one runtime (<see cref="Runtime.Physics"/>): the registered volumes and bodies, the
+/// broad phase over them, queries, and each physics step's body motion and trigger contacts.
+/// <para>
+/// Each physics step, after the components' physics steps: (1) every volume takes its node's current
+/// placement, (2) bodies fall and land, (3) trigger contacts that began or ended are reported, ends
+/// first. A contact of a volume that was disabled, deactivated or destroyed ends at the next physics step.
+/// </para>
+/// <para>
+/// Queries see volumes where they stood at the last physics step, or at the first query of the
+/// current frame if that came later. Call <see cref="SyncTransforms"/> after moving volumes to query
+/// their new places at once.
+/// </para>
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    private readonly Runtime _runtime;
+    private readonly AabbTree<Volume> _tree = new() { Margin = 0.1f };
+    private readonly List<Volume> _volumes = [];
+    private readonly List<Body> _bodies = [];
+    private readonly TriggerContacts _contacts;
+    private int _nextContactId = 1;
+    private long _syncedFrame = -1;
+
+    internal PhysicsWorld(Runtime runtime)
+    {
+        _runtime = runtime;
+        _contacts = new TriggerContacts(runtime.Log);
+    }
+
+    /// <summary>Which layers meet in trigger contacts and body landings.</summary>
+    public LayerMatrix LayerMatrix { get; } = new();
+
+    /// <summary>Acceleration of bodies with gravity, in units per second squared.</summary>
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    /// <summary>Whether queries report trigger volumes: the active scene's <see cref="Scene.QueriesHitTriggers"/>.</summary>
+    public bool QueriesHitTriggers
+    {
+        get => _runtime.ActiveScene.QueriesHitTriggers;
+        set => _runtime.ActiveScene.QueriesHitTriggers = value;
+    }
+
+    /// <summary>Number of volumes in the world (enabled, on active objects).</summary>
+    public int VolumeCount => _volumes.Count;
+
+    /// <summary>Number of trigger contacts going on.</summary>
+    public int ContactCount => _contacts.Count;
+
+    internal int VolumesVersion { get; private set; }
+
+    /// <summary>Takes every volume's shape from its node now.</summary>
+    public void SyncTransforms()
+    {
+        for (int i = 0; i < _volumes.Count; i++) Sync(_volumes[i]);
+        _syncedFrame = _runtime.Time.FrameCount;
+    }
+
+    internal void Step(float fixedDelta)
+    {
+        SyncTransforms();
+        StepBodies(fixedDelta);
+        _contacts.Step(_volumes, _tree, LayerMatrix);
+    }
+
+    internal bool Holds(Volume volume) =>
+        (uint)volume.RegistryIndex < (uint)_volumes.Count && ReferenceEquals(_volumes[volume.RegistryIndex], volume);
+
+    internal bool Holds(Body body) =>
+        (uint)body.RegistryIndex < (uint)_bodies.Count && ReferenceEquals(_bodies[body.RegistryIndex], body);
+
+    internal void Register(Volume volume)
+    {
+        if (Holds(volume)) return;
+        volume.World = this;
+        volume.RegistryIndex = _volumes.Count;
+        _volumes.Add(volume);
+        volume.ContactId = _nextContactId++;
+        volume.Bounds = volume.SyncShape();
+        volume.Proxy = _tree.Insert(volume.Bounds, volume);
+        VolumesVersion++;
+    }
+
+    internal void Unregister(Volume volume)
+    {
+        if (!Holds(volume)) return;
+        int index = volume.RegistryIndex, last = _volumes.Count - 1;
+        if (index != last)
+        {
+            _volumes[index] = _volumes[last];
+            _volumes[index].RegistryIndex = index;
+        }
+        _volumes.RemoveAt(last);
+        _tree.Remove(volume.Proxy);
+        volume.Proxy = -1;
+        volume.RegistryIndex = -1;
+        volume.World = null;
+        VolumesVersion++;
+    }
+
+    internal void Register(Body body)
+    {
+        if (Holds(body)) return;
+        body.World = this;
+        body.OwnVolumesVersion = -1;
+        body.RegistryIndex = _bodies.Count;
+        _bodies.Add(body);
+    }
+
+    internal void Unregister(Body body)
+    {
+        if (!Holds(body)) return;
+        int index = body.RegistryIndex, last = _bodies.Count - 1;
+        if (index != last)
+        {
+            _bodies[index] = _bodies[last];
+            _bodies[index].RegistryIndex = index;
+        }
+        _bodies.RemoveAt(last);
+        body.RegistryIndex = -1;
+        body.World = null;
+    }
+
+    private void Sync(Volume volume)
+    {
+        volume.Bounds = volume.SyncShape();
+        _tree.Update(volume.Proxy, volume.Bounds);
+    }
+
+    private void EnsureSynced()
+    {
+        if (_syncedFrame != _runtime.Time.FrameCount) SyncTransforms();
+    }
+
+    private bool ReportsTriggers(TriggerQuery triggers) => triggers switch
+    {
+        TriggerQuery.Ignore => false,
+        TriggerQuery.Include => true,
+        _ => QueriesHitTriggers,
+    };
+}

@@ -1,0 +1,49 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>A sphere volume: <see cref="Center"/> in the node's local space, <see cref="Radius"/> scaled by the largest axis of the node's world scale.</summary>
+public sealed class SphereVolume : Volume
+{
+    internal Sphere WorldSphere;
+
+    /// <summary>Centre in the node's local space.</summary>
+    [Authored] public Vector3 Center { get; set; }
+
+    /// <summary>Radius before the node's scale.</summary>
+    [Authored] public float Radius { get; set; } = 0.5f;
+
+    /// <summary>The world sphere as of the last sync.</summary>
+    public Sphere WorldShape => WorldSphere;
+
+    /// <inheritdoc />
+    public override string? Validate()
+    {
+        if (CheckFinite(Center, nameof(Center)) is { } center) return center;
+        if (!float.IsFinite(Radius) || Radius <= 0) return $"{nameof(Radius)} must be greater than 0 (got {Radius})";
+        return null;
+    }
+
+    internal override Aabb SyncShape()
+    {
+        var node = Node;
+        var scale = Vector3.Abs(node.LossyScale);
+        WorldSphere = new Sphere(node.TransformPoint(Center), Radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
+        return WorldSphere.Bounds;
+    }
+
+    internal override bool Raycast(in Ray ray, float maxDistance, out ShapeHit hit) => RayTests.RaySphere(ray, WorldSphere, maxDistance, out hit);
+
+    internal override bool Overlaps(in OrientedBox box) => OverlapTests.BoxSphere(box, WorldSphere);
+
+    internal override bool Overlaps(Volume other, Vector3 offset)
+    {
+        var shape = WorldSphere with { Center = WorldSphere.Center + offset };
+        return other switch
+        {
+            BoxVolume box => OverlapTests.BoxSphere(box.WorldBox, shape),
+            SphereVolume sphere => OverlapTests.SphereSphere(shape, sphere.WorldSphere),
+            _ => false,
+        };
+    }
+}

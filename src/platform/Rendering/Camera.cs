@@ -1,0 +1,70 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// A perspective camera on its node, looking along the node's <see cref="Node.Forward"/> with
+/// <see cref="Node.Up"/> up and <see cref="Node.Right"/> to the right of the screen. The aspect ratio is
+/// the screen's (<see cref="Input.ScreenWidth"/> / <see cref="Input.ScreenHeight"/>). Screen points are
+/// in pixels, origin at the bottom-left corner, y up.
+/// </summary>
+public class Camera : Component
+{
+    /// <summary>Vertical field of view in degrees.</summary>
+    [Authored] public float FieldOfView { get; set; } = 60f;
+
+    /// <summary>Distance of the near clipping plane.</summary>
+    [Authored] public float Near { get; set; } = 0.3f;
+
+    /// <summary>Distance of the far clipping plane.</summary>
+    [Authored] public float Far { get; set; } = 1000f;
+
+    /// <summary>Whether this is the scene's main camera (the first enabled one that says so is).</summary>
+    [Authored] public bool IsMain { get; set; } = true;
+
+    /// <summary>Width over height of the screen this camera draws on.</summary>
+    public float Aspect
+    {
+        get
+        {
+            var input = Runtime.Input;
+            return input.ScreenHeight > 0 ? (float)input.ScreenWidth / input.ScreenHeight : 1f;
+        }
+    }
+
+    /// <summary>The first enabled main camera on an active object of <paramref name="scene"/>, or null.</summary>
+    public static Camera? FindMain(Scene scene)
+    {
+        foreach (var camera in scene.FindAll<Camera>())
+            if (camera.IsMain && camera.IsActiveAndEnabled) return camera;
+        return null;
+    }
+
+    /// <summary>The ray from the near plane through <paramref name="screenPoint"/> (pixels, origin bottom-left).</summary>
+    public Ray ScreenPointToRay(Vector2 screenPoint)
+    {
+        var input = Runtime.Input;
+        float ndcX = 2f * screenPoint.X / Math.Max(input.ScreenWidth, 1) - 1f;
+        float ndcY = 2f * screenPoint.Y / Math.Max(input.ScreenHeight, 1) - 1f;
+        float tanHalf = MathF.Tan(FieldOfView * MathF.PI / 360f);
+        var node = Node;
+        var direction = node.Forward + node.Right * (ndcX * tanHalf * Aspect) + node.Up * (ndcY * tanHalf);
+        return new Ray(node.Position + direction * Near, direction);
+    }
+
+    /// <summary>
+    /// The screen point (pixels, origin bottom-left) where <paramref name="worldPoint"/> appears; z is its
+    /// distance in front of the camera along the view direction (negative behind it).
+    /// </summary>
+    public Vector3 WorldToScreenPoint(Vector3 worldPoint)
+    {
+        var input = Runtime.Input;
+        var node = Node;
+        var offset = worldPoint - node.Position;
+        float depth = Vector3.Dot(offset, node.Forward);
+        float tanHalf = MathF.Tan(FieldOfView * MathF.PI / 360f);
+        float ndcX = Vector3.Dot(offset, node.Right) / (depth * tanHalf * Aspect);
+        float ndcY = Vector3.Dot(offset, node.Up) / (depth * tanHalf);
+        return new Vector3((ndcX + 1f) * 0.5f * input.ScreenWidth, (ndcY + 1f) * 0.5f * input.ScreenHeight, depth);
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Engine;
+using Xunit;
+
+namespace Korvo.Platform.Tests.Physics;
+
+public class AabbTreeTests
+{
+    private sealed class Item(int id) { public int Id { get; } = id; public Aabb Box; }
+
+    private struct Collect : IAabbTreeVisitor<Item>
+    {
+        public List<int> Found;
+        public bool Visit(Item item) { Found.Add(item.Id); return true; }
+    }
+
+    private struct NearestRay : IAabbTreeRayVisitor<Item>
+    {
+        public Vector3 Origin, Direction;
+        public int Best;
+        public float Visit(Item item, float maxDistance)
+        {
+            if (!item.Box.RayEntry(Origin, Direction, maxDistance, out float entry) || entry <= 0f) return maxDistance;
+            Best = item.Id;
+            return entry;
+        }
+    }
+
+    /// <summary>After random inserts, moves and removals, queries and ray casts agree with brute force and the tree stays balanced.</summary>
+    [Fact]
+    public void AgreesWithBruteForceUnderChurn()
+    {
+        var random = new Random(7);
+        var tree = new AabbTree<Item> { Margin = 0.2f };
+        var live = new Dictionary<int, (Item item, int proxy)>();
+        Aabb RandomBox()
+        {
+            var c = new Vector3(random.NextSingle() * 100, random.NextSingle() * 20, random.NextSingle() * 100);
+            var h = new Vector3(0.2f + random.NextSingle() * 2);
+            return new Aabb(c - h, c + h);
+        }
+
+        for (int i = 0; i < 2000; i++)
+        {
+            var item = new Item(i) { Box = RandomBox() };
+            live[i] = (item, tree.Insert(item.Box, item));
+        }
+        for (int round = 0; round < 5; round++)
+        {
+            foreach (var (item, proxy) in live.Values)
+            {
+                var shift = new Vector3(random.NextSingle() - 0.5f, 0, random.NextSingle() - 0.5f) * 3;
+                item.Box = new Aabb(item.Box.Min + shift, item.Box.Max + shift);
+                tree.Update(proxy, item.Box);
+            }
+            foreach (int id in live.Keys.Where(k => k % 7 == round).ToList())
+            {
+                tree.Remove(live[id].proxy);
+                live.Remove(id);
+            }
+        }
+        Assert.Equal(live.Count, tree.Count);
+        Assert.InRange(tree.Height, 1, 30);
+
+        for (int q = 0; q < 50; q++)
+        {
+            var box = RandomBox().Expanded(3);
+            var visitor = new Collect { Found = [] };
+            tree.Query(box, ref visitor);
+            var expected = live.Values.Where(v => v.item.Box.Overlaps(box)).Select(v => v.item.Id).ToHashSet();
+            Assert.Subset(visitor.Found.ToHashSet(), expected); // fat boxes may add candidates, never lose one
+
+            var origin = new Vector3(-10, random.NextSingle() * 20, random.NextSingle() * 100);
+            var direction = Vector3.Normalize(new Vector3(1, 0, random.NextSingle() - 0.5f));
+            var ray = new NearestRay { Origin = origin, Direction = direction, Best = -1 };
+            tree.RayCast(origin, direction, float.PositiveInfinity, ref ray);
+            var bruteBest = live.Values
+                .Select(v => (v.item.Id, hit: v.item.Box.RayEntry(origin, direction, float.PositiveInfinity, out float d), d))
+                .Where(x => x.hit && x.d > 0).OrderBy(x => x.d).Select(x => x.Id).DefaultIfEmpty(-1).First();
+            Assert.Equal(bruteBest, ray.Best);
+        }
+    }
+}
