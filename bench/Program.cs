@@ -7,6 +7,7 @@ public static class Program
     {
         ["core"] = Core.FrameLoopBench.Run,
         ["store"] = () => Store.StoreFlushBenchmark.Run(),
+        ["physics"] = Physics.PhysicsBench.Run,
     };
 
     public static int Main(string[] args)

@@ -98,6 +98,8 @@ public sealed partial class Runtime
 
             RunDestruction();
             ApplyRequestedSceneLoad();
+            // Objects destroyed by the creation steps of a scene just loaded go before their first frame.
+            RunDestruction();
         }
         finally
         {

@@ -112,7 +112,8 @@ public sealed class Input
         }
 
         // A finger whose touch was canceled counts again only after it has been lifted.
-        _canceledFingers.RemoveAll(id => Find(source, id) is not { IsDown: true });
+        for (int i = _canceledFingers.Count - 1; i >= 0; i--)
+            if (Find(source, _canceledFingers[i]) is not { IsDown: true }) _canceledFingers.RemoveAt(i);
 
         if (!focused) return;
         for (int i = 0; i < source.PointerCount; i++)

@@ -34,7 +34,11 @@ public sealed class ScriptedInput : IInputSource
     public ScriptedInput Press(int finger, Vector2 position) => Set(finger, position, true);
 
     /// <summary>Moves a finger (pressed or not) to <paramref name="position"/>.</summary>
-    public ScriptedInput MoveTo(int finger, Vector2 position) => Set(finger, position, IndexOf(finger) is int i and >= 0 && _pointers[i].IsDown);
+    public ScriptedInput MoveTo(int finger, Vector2 position)
+    {
+        int index = IndexOf(finger);
+        return Set(finger, position, index >= 0 && _pointers[index].IsDown);
+    }
 
     /// <summary>Lifts a finger where it is.</summary>
     public ScriptedInput Release(int finger)

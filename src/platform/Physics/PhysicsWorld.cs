@@ -57,6 +57,7 @@ public sealed partial class PhysicsWorld
     public void SyncTransforms()
     {
         for (int i = 0; i < _volumes.Count; i++) Sync(_volumes[i]);
+        _tree.RebuildIfMostlyNew();
         _syncedFrame = _runtime.Time.FrameCount;
     }
 

@@ -53,6 +53,43 @@ public class Camera : Component
     }
 
     /// <summary>
+    /// World to camera space (System.Numerics row vectors): x along <see cref="Node.Right"/>, y along
+    /// <see cref="Node.Up"/>, z along <see cref="Node.Forward"/>. Camera space is left-handed.
+    /// </summary>
+    public Matrix4x4 ViewMatrix
+    {
+        get
+        {
+            var node = Node;
+            Vector3 right = node.Right, up = node.Up, forward = node.Forward, position = node.Position;
+            return new Matrix4x4(
+                right.X, up.X, forward.X, 0f,
+                right.Y, up.Y, forward.Y, 0f,
+                right.Z, up.Z, forward.Z, 0f,
+                -Vector3.Dot(position, right), -Vector3.Dot(position, up), -Vector3.Dot(position, forward), 1f);
+        }
+    }
+
+    /// <summary>
+    /// Camera space to OpenGL clip space (depth −1 at <see cref="Near"/>, +1 at <see cref="Far"/>), row vectors.
+    /// With <see cref="ViewMatrix"/> it puts every point where <see cref="WorldToScreenPoint"/> says. Because camera
+    /// space is left-handed, triangles wound for a right-handed view appear with the opposite winding.
+    /// </summary>
+    public Matrix4x4 ProjectionMatrix
+    {
+        get
+        {
+            float f = 1f / MathF.Tan(FieldOfView * MathF.PI / 360f);
+            float depth = Far - Near;
+            return new Matrix4x4(
+                f / Aspect, 0f, 0f, 0f,
+                0f, f, 0f, 0f,
+                0f, 0f, (Far + Near) / depth, 1f,
+                0f, 0f, -2f * Far * Near / depth, 0f);
+        }
+    }
+
+    /// <summary>
     /// The screen point (pixels, origin bottom-left) where <paramref name="worldPoint"/> appears; z is its
     /// distance in front of the camera along the view direction (negative behind it).
     /// </summary>

@@ -140,4 +140,27 @@ public class SceneTests
         child.Node.SiblingIndex = 0;
         Assert.Equal(0, child.Node.SiblingIndex);
     }
+
+    private sealed class SelfDestroyer : Component
+    {
+        public bool Began;
+        protected override void OnCreate() => Owner.Destroy();
+        protected override void OnFirstFrame() => Began = true;
+    }
+
+    [Fact]
+    public void Object_destroyed_in_its_creation_step_after_a_scene_load_never_gets_a_first_frame()
+    {
+        var scenes = new CodeSceneSource().Add("A", _ => { }).Add("B", s => s.CreateObject("doomed").AddComponent<SelfDestroyer>());
+        var runner = new HeadlessRunner(scenes);
+        runner.Load("A");
+        var loader = runner.Scene.CreateObject("loader").AddComponent<Recorder>();
+        SelfDestroyer? doomed = null;
+        loader.OnFrameAction = self => self.Runtime.LoadScene("B");
+        runner.Step();
+        doomed = runner.Scene.FindFirst<SelfDestroyer>();
+        runner.Step(2);
+        Assert.Null(doomed);
+        Assert.Null(runner.Scene.FindObject("doomed"));
+    }
 }

@@ -26,7 +26,7 @@ public class AabbTreeTests
         }
     }
 
-    /// <summary>After random inserts, moves and removals, queries and ray casts agree with brute force and the tree stays balanced.</summary>
+    /// <summary>After random inserts, a rebuild, moves and removals, queries and ray casts agree with brute force and the tree stays balanced.</summary>
     [Fact]
     public void AgreesWithBruteForceUnderChurn()
     {
@@ -45,6 +45,9 @@ public class AabbTreeTests
             var item = new Item(i) { Box = RandomBox() };
             live[i] = (item, tree.Insert(item.Box, item));
         }
+        Assert.True(tree.RebuildIfMostlyNew()); // after a mass insert the tree is rebuilt top-down, then maintained incrementally
+        Assert.False(tree.RebuildIfMostlyNew());
+        Assert.InRange(tree.Height, 11, 12);
         for (int round = 0; round < 5; round++)
         {
             foreach (var (item, proxy) in live.Values)

@@ -45,6 +45,20 @@ public class CameraTests
         Assert.True(Vector3.Distance(closest, point) < 1e-3f, $"ray misses by {Vector3.Distance(closest, point)}");
     }
 
+    /// <summary>The view and projection matrices a renderer would use put points where WorldToScreenPoint says, near plane at depth −1.</summary>
+    [Theory, MemberData(nameof(Cases))]
+    public void MatricesAgreeWithProjection(Vector3 position, Vector3 lookAt, float fov, Vector3 point)
+    {
+        var camera = MakeCamera(position, lookAt, fov);
+        var clip = Vector4.Transform(new Vector4(point, 1f), camera.ViewMatrix * camera.ProjectionMatrix);
+        var screen = camera.WorldToScreenPoint(point);
+        Assert.Equal(screen.X, (clip.X / clip.W + 1f) * 0.5f * 800f, 2);
+        Assert.Equal(screen.Y, (clip.Y / clip.W + 1f) * 0.5f * 600f, 2);
+        var nearPoint = camera.Node.Position + camera.Node.Forward * camera.Near;
+        var nearClip = Vector4.Transform(new Vector4(nearPoint, 1f), camera.ViewMatrix * camera.ProjectionMatrix);
+        Assert.Equal(-1f, nearClip.Z / nearClip.W, 3);
+    }
+
     /// <summary>The centre of the screen looks along the camera's forward; right and up on screen are the node's right and up.</summary>
     [Fact]
     public void ScreenAxesFollowTheNode()

@@ -105,6 +105,35 @@ public class TriggerContactTests
         Assert.False(box.Enabled);
     }
 
+    /// <summary>
+    /// Grid blocks: a block in the next cell, even turned by a roll, only touches a cell-sized checkpoint and makes no
+    /// contact; sliding into the cell begins one contact; line tests that ignore triggers see the far wall, not the checkpoint.
+    /// </summary>
+    [Fact]
+    public void GridNeighboursTouchWithoutContact()
+    {
+        var checkpoint = Scene.Box("checkpoint", Vector3.Zero, Vector3.One, trigger: true);
+        var log = checkpoint.Owner.AddComponent<ContactLog>();
+        var rolled = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+        Scene.Box("west", new(-1, 0, 0), Vector3.One, rotation: rolled);
+        Scene.Box("north", new(0, 0, 1), Vector3.One);
+        Scene.Box("wall", new(0, 0, -2), Vector3.One);
+        var block = Scene.Box("block", new(1, 0, 0), Vector3.One);
+        _runner.Step(5);
+        Assert.Empty(log.Events);
+
+        Scene.QueriesHitTriggers = false;
+        Assert.True(_runner.Runtime.Physics.Linecast(new(0, 0, 0.5f), new(0, 0, -3), out var hit));
+        Assert.Equal("wall", hit.Object.Name);
+
+        block.Owner.AddComponent<Mover>().Velocity = new(-5, 0, 0);
+        _runner.StepUntil(() => block.Node.Position.X <= 0f, 100);
+        block.Owner.GetComponent<Mover>()!.Velocity = Vector3.Zero;
+        block.Node.Position = Vector3.Zero;
+        _runner.Step(10);
+        Assert.Equal(["begin:block"], log.Events);
+    }
+
     /// <summary>An object instantiated from a live one gets its own volume in the world.</summary>
     [Fact]
     public void InstantiatedCopyRegistersItsOwnVolume()

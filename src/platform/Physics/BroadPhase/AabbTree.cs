@@ -13,7 +13,6 @@ internal sealed class AabbTree<T> where T : class
 
     private struct TreeNode
     {
-        public Aabb Box;
         public T? Item;
         public int Parent; // next free node while on the free list
         public int Child1;
@@ -23,10 +22,15 @@ internal sealed class AabbTree<T> where T : class
     }
 
     private TreeNode[] _nodes = new TreeNode[16];
+    private Aabb[] _boxes = new Aabb[16]; // apart from the links, so that traversals read a dense array
     private int[] _stack = new int[64];
+    private float[] _stackEntries = new float[64];
     private int _root = None;
     private int _free = None;
     private int _capacityUsed;
+    private int _insertsSinceRebuild;
+    private int[] _rebuildLeaves = [];
+    private float[] _rebuildKeys = [];
 
     /// <summary>Room added around each item's box so that small moves leave the tree alone.</summary>
     public float Margin { get; init; } = 0.1f;
@@ -40,11 +44,12 @@ internal sealed class AabbTree<T> where T : class
     public int Insert(in Aabb box, T item)
     {
         int leaf = Allocate();
-        _nodes[leaf].Box = box.Expanded(Margin);
+        _boxes[leaf] = box.Expanded(Margin);
         _nodes[leaf].Item = item;
         _nodes[leaf].Height = 0;
         InsertLeaf(leaf);
         Count++;
+        _insertsSinceRebuild++;
         return leaf;
     }
 
@@ -58,14 +63,80 @@ internal sealed class AabbTree<T> where T : class
     /// <summary>Updates an item's box; returns true when the item had to be re-inserted.</summary>
     public bool Update(int proxy, in Aabb box)
     {
-        if (_nodes[proxy].Box.Contains(box)) return false;
+        if (_boxes[proxy].Contains(box)) return false;
         RemoveLeaf(proxy);
-        _nodes[proxy].Box = box.Expanded(Margin);
+        _boxes[proxy] = box.Expanded(Margin);
         InsertLeaf(proxy);
         return true;
     }
 
-    public Aabb FatBox(int proxy) => _nodes[proxy].Box;
+    public Aabb FatBox(int proxy) => _boxes[proxy];
+
+    /// <summary>
+    /// Rebuilds the tree top-down (median splits along the widest axis) when more items were inserted since the
+    /// last rebuild than it holds now, as after a scene load or a mass spawn: one by one insertion of many items
+    /// builds a looser tree than a top-down split. Moving items are maintained incrementally and do not count.
+    /// </summary>
+    public bool RebuildIfMostlyNew()
+    {
+        if (Count < 64 || _insertsSinceRebuild <= Count / 2) return false;
+        Rebuild();
+        return true;
+    }
+
+    private void Rebuild()
+    {
+        _insertsSinceRebuild = 0;
+        if (_rebuildLeaves.Length < Count)
+        {
+            _rebuildLeaves = new int[Count];
+            _rebuildKeys = new float[Count];
+        }
+        int leaves = 0;
+        _free = None;
+        for (int id = _capacityUsed - 1; id >= 0; id--)
+        {
+            if (_nodes[id].Height == 0) _rebuildLeaves[leaves++] = id;
+            else Release(id);
+        }
+        _root = BuildRange(0, leaves, None);
+    }
+
+    private int BuildRange(int start, int end, int parent)
+    {
+        if (end - start == 1)
+        {
+            int leaf = _rebuildLeaves[start];
+            _nodes[leaf].Parent = parent;
+            return leaf;
+        }
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        for (int i = start; i < end; i++)
+        {
+            var centre = (_boxes[_rebuildLeaves[i]].Min + _boxes[_rebuildLeaves[i]].Max) * 0.5f;
+            min = Vector3.Min(min, centre);
+            max = Vector3.Max(max, centre);
+        }
+        var spread = max - min;
+        int axis = spread.X >= spread.Y && spread.X >= spread.Z ? 0 : spread.Y >= spread.Z ? 1 : 2;
+        for (int i = start; i < end; i++)
+        {
+            var box = _boxes[_rebuildLeaves[i]];
+            _rebuildKeys[i] = axis switch { 0 => box.Min.X + box.Max.X, 1 => box.Min.Y + box.Max.Y, _ => box.Min.Z + box.Max.Z };
+        }
+        Array.Sort(_rebuildKeys, _rebuildLeaves, start, end - start);
+        int middle = (start + end) / 2;
+        int node = Allocate();
+        int child1 = BuildRange(start, middle, node);
+        int child2 = BuildRange(middle, end, node);
+        _nodes[node].Parent = parent;
+        _nodes[node].Child1 = child1;
+        _nodes[node].Child2 = child2;
+        _nodes[node].Height = 1 + Math.Max(_nodes[child1].Height, _nodes[child2].Height);
+        _boxes[node] = Aabb.Union(_boxes[child1], _boxes[child2]);
+        return node;
+    }
 
     /// <summary>Visits every item whose fat box overlaps <paramref name="box"/>.</summary>
     public void Query<TVisitor>(in Aabb box, ref TVisitor visitor) where TVisitor : struct, IAabbTreeVisitor<T>
@@ -76,8 +147,8 @@ internal sealed class AabbTree<T> where T : class
         while (top > 0)
         {
             int id = _stack[--top];
+            if (!_boxes[id].Overlaps(box)) continue;
             ref TreeNode node = ref _nodes[id];
-            if (!node.Box.Overlaps(box)) continue;
             if (node.IsLeaf)
             {
                 if (!visitor.Visit(node.Item!)) return;
@@ -89,51 +160,92 @@ internal sealed class AabbTree<T> where T : class
         }
     }
 
-    /// <summary>Visits the items whose fat boxes the ray crosses; the visitor may shorten the search.</summary>
+    /// <summary>Visits the items whose fat boxes the ray crosses, nearer subtrees first; the visitor may shorten the search.</summary>
     public void RayCast<TVisitor>(Vector3 origin, Vector3 direction, float maxDistance, ref TVisitor visitor)
         where TVisitor : struct, IAabbTreeRayVisitor<T>
     {
         if (_root == None) return;
+        var inverse = new Vector3(Inverse(direction.X), Inverse(direction.Y), Inverse(direction.Z));
+        if (!SlabEntry(_boxes[_root], origin, inverse, maxDistance, out float rootEntry)) return;
         int top = 0;
-        _stack[top++] = _root;
+        _stack[top] = _root;
+        _stackEntries[top++] = rootEntry;
         while (top > 0)
         {
-            int id = _stack[--top];
-            ref TreeNode node = ref _nodes[id];
-            if (!node.Box.RayEntry(origin, direction, maxDistance, out _)) continue;
+            top--;
+            if (_stackEntries[top] > maxDistance) continue; // the ray got shorter since this subtree was pushed
+            ref TreeNode node = ref _nodes[_stack[top]];
             if (node.IsLeaf)
             {
                 maxDistance = visitor.Visit(node.Item!, maxDistance);
                 continue;
             }
-            // Children are tested here and again when popped, against the then shorter ray.
-            bool hit1 = _nodes[node.Child1].Box.RayEntry(origin, direction, maxDistance, out float entry1);
-            bool hit2 = _nodes[node.Child2].Box.RayEntry(origin, direction, maxDistance, out float entry2);
+            bool hit1 = SlabEntry(_boxes[node.Child1], origin, inverse, maxDistance, out float entry1);
+            bool hit2 = SlabEntry(_boxes[node.Child2], origin, inverse, maxDistance, out float entry2);
             EnsureStack(top + 2);
             // Push the farther child first so that the nearer one is searched first and shortens the ray.
             if (hit1 && hit2 && entry1 > entry2)
             {
-                _stack[top++] = node.Child1;
-                _stack[top++] = node.Child2;
+                Push(ref top, node.Child1, entry1);
+                Push(ref top, node.Child2, entry2);
             }
             else
             {
-                if (hit2) _stack[top++] = node.Child2;
-                if (hit1) _stack[top++] = node.Child1;
+                if (hit2) Push(ref top, node.Child2, entry2);
+                if (hit1) Push(ref top, node.Child1, entry1);
             }
         }
     }
 
+    private void Push(ref int top, int node, float entry)
+    {
+        _stack[top] = node;
+        _stackEntries[top++] = entry;
+    }
+
+    /// <summary>
+    /// Slab test with a precomputed inverse direction. A direction component of 0 is inverted to a huge
+    /// finite value, so a ray parallel to a face never produces NaN (inside the slab: no constraint; outside: a miss).
+    /// </summary>
+    private static bool SlabEntry(in Aabb box, Vector3 origin, Vector3 inverse, float maxDistance, out float entry)
+    {
+        var t1 = (box.Min - origin) * inverse;
+        var t2 = (box.Max - origin) * inverse;
+        // Plain comparisons, not MathF.Min/Max: no NaN can occur here and their NaN handling costs branches.
+        float near = 0f, far = maxDistance;
+        Narrow(t1.X, t2.X, ref near, ref far);
+        Narrow(t1.Y, t2.Y, ref near, ref far);
+        Narrow(t1.Z, t2.Z, ref near, ref far);
+        entry = near;
+        return near <= far;
+    }
+
+    private static void Narrow(float t1, float t2, ref float near, ref float far)
+    {
+        float low = t1 < t2 ? t1 : t2, high = t1 < t2 ? t2 : t1;
+        near = low > near ? low : near;
+        far = high < far ? high : far;
+    }
+
+    private static float Inverse(float component) =>
+        component == 0f ? (float.IsNegative(component) ? -1e30f : 1e30f) : 1f / component;
+
     private void EnsureStack(int size)
     {
-        if (size > _stack.Length) Array.Resize(ref _stack, _stack.Length * 2);
+        if (size <= _stack.Length) return;
+        Array.Resize(ref _stack, _stack.Length * 2);
+        Array.Resize(ref _stackEntries, _stack.Length);
     }
 
     private int Allocate()
     {
         if (_free == None)
         {
-            if (_capacityUsed == _nodes.Length) Array.Resize(ref _nodes, _nodes.Length * 2);
+            if (_capacityUsed == _nodes.Length)
+            {
+                Array.Resize(ref _nodes, _nodes.Length * 2);
+                Array.Resize(ref _boxes, _nodes.Length);
+            }
             int fresh = _capacityUsed++;
             _nodes[fresh] = new TreeNode { Parent = None, Child1 = None, Child2 = None };
             return fresh;
@@ -159,13 +271,13 @@ internal sealed class AabbTree<T> where T : class
             return;
         }
 
-        var leafBox = _nodes[leaf].Box;
+        var leafBox = _boxes[leaf];
         int index = _root;
         while (!_nodes[index].IsLeaf)
         {
             ref TreeNode node = ref _nodes[index];
-            float area = node.Box.HalfArea;
-            float combinedArea = Aabb.Union(node.Box, leafBox).HalfArea;
+            float area = _boxes[index].HalfArea;
+            float combinedArea = Aabb.Union(_boxes[index], leafBox).HalfArea;
             float cost = 2f * combinedArea;
             float inheritance = 2f * (combinedArea - area);
             float cost1 = DescendCost(node.Child1, leafBox) + inheritance;
@@ -178,7 +290,7 @@ internal sealed class AabbTree<T> where T : class
         int oldParent = _nodes[sibling].Parent;
         int newParent = Allocate();
         _nodes[newParent].Parent = oldParent;
-        _nodes[newParent].Box = Aabb.Union(leafBox, _nodes[sibling].Box);
+        _boxes[newParent] = Aabb.Union(leafBox, _boxes[sibling]);
         _nodes[newParent].Height = _nodes[sibling].Height + 1;
         _nodes[newParent].Child1 = sibling;
         _nodes[newParent].Child2 = leaf;
@@ -194,8 +306,8 @@ internal sealed class AabbTree<T> where T : class
     private float DescendCost(int child, in Aabb leafBox)
     {
         ref TreeNode node = ref _nodes[child];
-        float combined = Aabb.Union(leafBox, node.Box).HalfArea;
-        return node.IsLeaf ? combined : combined - node.Box.HalfArea;
+        float combined = Aabb.Union(leafBox, _boxes[child]).HalfArea;
+        return node.IsLeaf ? combined : combined - _boxes[child].HalfArea;
     }
 
     private void RemoveLeaf(int leaf)
@@ -229,7 +341,7 @@ internal sealed class AabbTree<T> where T : class
             index = Balance(index);
             ref TreeNode node = ref _nodes[index];
             node.Height = 1 + Math.Max(_nodes[node.Child1].Height, _nodes[node.Child2].Height);
-            node.Box = Aabb.Union(_nodes[node.Child1].Box, _nodes[node.Child2].Box);
+            _boxes[index] = Aabb.Union(_boxes[node.Child1], _boxes[node.Child2]);
             index = node.Parent;
         }
     }
@@ -267,9 +379,9 @@ internal sealed class AabbTree<T> where T : class
         else nodeA.Child1 = give;
         _nodes[give].Parent = a;
 
-        nodeA.Box = Aabb.Union(_nodes[low].Box, _nodes[give].Box);
+        _boxes[a] = Aabb.Union(_boxes[low], _boxes[give]);
         nodeA.Height = 1 + Math.Max(_nodes[low].Height, _nodes[give].Height);
-        nodeH.Box = Aabb.Union(nodeA.Box, _nodes[keep].Box);
+        _boxes[high] = Aabb.Union(_boxes[a], _boxes[keep]);
         nodeH.Height = 1 + Math.Max(nodeA.Height, _nodes[keep].Height);
         return high;
     }

@@ -1,0 +1,197 @@
+using System.Numerics;
+using Engine;
+
+namespace Korvo.Bench.Physics;
+
+/// <summary>
+/// Trigger contacts of a physics step against testing all pairs, growth of a step with the number of volumes,
+/// a ray cast against testing every volume, and allocation per steady physics step.
+/// </summary>
+public static class PhysicsBench
+{
+    private const float FixedDelta = 0.02f;
+    private const float Density = 0.4f; // volumes per cubic unit of the board: each volume overlaps about two others
+
+    private sealed class ContactCounter : Component
+    {
+        public int Begins, Ends;
+        protected override void OnTriggerBegin(Volume other) => Begins++;
+        protected override void OnTriggerEnd(Volume other) => Ends++;
+    }
+
+    /// <summary>A board of moving volumes (spheres and turned boxes, half of them triggers) at a fixed density.</summary>
+    private sealed class MovingBoard
+    {
+        private readonly Node[] _nodes;
+        private readonly Vector3[] _velocities;
+        private readonly float _side;
+        private const float Height = 3f;
+
+        public MovingBoard(int count, int seed)
+        {
+            Runner = new HeadlessRunner(seed: seed);
+            var random = new Random(seed);
+            _side = MathF.Sqrt(count / (Density * Height));
+            _nodes = new Node[count];
+            _velocities = new Vector3[count];
+            Volumes = new Volume[count];
+            for (int i = 0; i < count; i++)
+            {
+                var obj = Runner.Scene.CreateObject("v" + i);
+                obj.Node.Position = new Vector3(random.NextSingle() * _side, random.NextSingle() * Height, random.NextSingle() * _side);
+                obj.Node.Rotation = Quaternion.CreateFromYawPitchRoll(random.NextSingle() * 6f, random.NextSingle() * 6f, 0f);
+                Volume volume;
+                if (i % 2 == 0)
+                {
+                    var sphere = obj.AddComponent<SphereVolume>();
+                    sphere.Radius = 0.5f;
+                    volume = sphere;
+                }
+                else
+                {
+                    var box = obj.AddComponent<BoxVolume>();
+                    box.Size = new Vector3(0.8f);
+                    volume = box;
+                }
+                volume.IsTrigger = i % 4 < 2;
+                obj.AddComponent<ContactCounter>();
+                _nodes[i] = obj.Node;
+                _velocities[i] = new Vector3(random.NextSingle() - 0.5f, 0f, random.NextSingle() - 0.5f) * 4f;
+                Volumes[i] = volume;
+            }
+            Physics = Runner.Runtime.Physics;
+        }
+
+        public HeadlessRunner Runner { get; }
+        public PhysicsWorld Physics { get; }
+        public Volume[] Volumes { get; }
+
+        public void Move()
+        {
+            for (int i = 0; i < _nodes.Length; i++)
+            {
+                var p = _nodes[i].Position + _velocities[i] * FixedDelta;
+                if (p.X < 0 || p.X > _side) _velocities[i].X = -_velocities[i].X;
+                if (p.Z < 0 || p.Z > _side) _velocities[i].Z = -_velocities[i].Z;
+                _nodes[i].Position = p;
+            }
+        }
+
+        public void Step()
+        {
+            Move();
+            Physics.Step(FixedDelta);
+        }
+
+        /// <summary>The reference: take every volume's placement, then test every pair exactly with the same rules.</summary>
+        public int StepAllPairs()
+        {
+            Move();
+            Physics.SyncTransforms();
+            var matrix = Physics.LayerMatrix;
+            int overlapping = 0;
+            var volumes = Volumes;
+            for (int i = 0; i < volumes.Length; i++)
+            {
+                var a = volumes[i];
+                for (int j = i + 1; j < volumes.Length; j++)
+                {
+                    var b = volumes[j];
+                    if (!a.IsTrigger && !b.IsTrigger) continue;
+                    if (!matrix.Meet(a.Layer, b.Layer)) continue;
+                    if (a.Overlaps(b, Vector3.Zero)) overlapping++;
+                }
+            }
+            return overlapping;
+        }
+    }
+
+    public static void Run()
+    {
+        ContactsAgainstAllPairs();
+        Growth();
+        RaycastAgainstEveryVolume();
+        Harness.Print("Physics");
+    }
+
+    private static void ContactsAgainstAllPairs()
+    {
+        var board = new MovingBoard(2_000, seed: 1);
+        for (int i = 0; i < 200; i++) board.Step(); // grow lists and settle the tree
+        var (stepNs, stepBytes) = Harness.Measure("physics step, 2,000 moving volumes (1,000 triggers)", board.Step);
+        int sink = 0;
+        var (pairsNs, _) = Harness.Measure("same step testing all pairs (reference)", () => sink += board.StepAllPairs());
+        var counter = board.Volumes[0].Owner.GetComponent<ContactCounter>()!;
+        Harness.Note("contacts going on / begins seen by one object", $"{board.Physics.ContactCount} / {counter.Begins}");
+        Harness.Note("all pairs / broad phase", $"{pairsNs / stepNs:F1}x (target ≥ 20x)");
+        Harness.Note("allocation per steady physics step", $"{stepBytes:F1} B (target 0)");
+        GC.KeepAlive(sink);
+    }
+
+    private static void Growth()
+    {
+        double[] times = new double[2];
+        int[] sizes = [1_000, 4_000];
+        for (int s = 0; s < sizes.Length; s++)
+        {
+            var board = new MovingBoard(sizes[s], seed: 2);
+            for (int i = 0; i < 200; i++) board.Step();
+            (times[s], _) = Harness.Measure($"physics step, {sizes[s]:N0} moving volumes, same density", board.Step);
+        }
+        Harness.Note("step 4,000 vs 1,000", $"{times[1] / times[0]:F2}x (target ≤ 6x; all pairs would be 16x)");
+    }
+
+    private static void RaycastAgainstEveryVolume()
+    {
+        var board = new MovingBoard(5_000, seed: 3);
+        board.Physics.SyncTransforms();
+        var physics = board.Physics;
+        var random = new Random(4);
+        const int rays = 256;
+        var origins = new Vector3[rays];
+        var directions = new Vector3[rays];
+        float side = MathF.Sqrt(5_000 / (Density * 3f));
+        for (int i = 0; i < rays; i++)
+        {
+            origins[i] = new Vector3(random.NextSingle() * side, random.NextSingle() * 3f, -1f);
+            directions[i] = Vector3.Normalize(new Vector3(random.NextSingle() - 0.5f, (random.NextSingle() - 0.5f) * 0.1f, 1f));
+        }
+        int ray = 0, hits = 0;
+        var (treeNs, treeBytes) = Harness.Measure("ray cast among 5,000 volumes", () =>
+        {
+            int r = ray++ % rays;
+            if (physics.Raycast(origins[r], directions[r], out _)) hits++;
+        });
+        var volumes = board.Volumes;
+        var (bruteNs, _) = Harness.Measure("same ray testing every volume (reference)", () =>
+        {
+            int r = ray++ % rays;
+            var cast = new Ray(origins[r], directions[r]);
+            float best = float.PositiveInfinity;
+            for (int i = 0; i < volumes.Length; i++)
+                if (volumes[i].Raycast(cast, best, out var hit)) best = hit.Distance;
+            if (best < float.PositiveInfinity) hits++;
+        });
+        // Rays along the board from the edge: the nearest hit can be far in; also measure rays from above (short hits).
+        Harness.Note("every volume / tree", $"{bruteNs / treeNs:F1}x (target ≥ 50x); {treeBytes:F1} B per cast");
+        Verify(board, origins, directions);
+        GC.KeepAlive(hits);
+    }
+
+    /// <summary>The tree's answer must be the brute-force answer; a fast wrong cast would be worthless.</summary>
+    private static void Verify(MovingBoard board, Vector3[] origins, Vector3[] directions)
+    {
+        int mismatches = 0;
+        for (int r = 0; r < origins.Length; r++)
+        {
+            var cast = new Ray(origins[r], directions[r]);
+            Volume? best = null;
+            float bestDistance = float.PositiveInfinity;
+            foreach (var volume in board.Volumes)
+                if (volume.Raycast(cast, bestDistance, out var hit)) { best = volume; bestDistance = hit.Distance; }
+            board.Physics.Raycast(origins[r], directions[r], out var treeHit);
+            if (!ReferenceEquals(best, treeHit.Volume) && MathF.Abs(bestDistance - treeHit.Distance) > 1e-5f) mismatches++;
+        }
+        Harness.Note("tree casts that differ from testing every volume", $"{mismatches} of {origins.Length}");
+    }
+}
