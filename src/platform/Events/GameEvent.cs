@@ -6,7 +6,7 @@ namespace Engine;
 /// An event a component raises: listeners added by code and listeners bound in scene data, called in order.
 /// A listener that throws is logged and the rest are still called.
 /// </summary>
-public class GameEvent : ICloneRemappable
+public class GameEvent : ICloneRemappable, IDataBoundEvent
 {
     private readonly List<Action> _listeners = new();
 
@@ -44,7 +44,7 @@ public class GameEvent : ICloneRemappable
 }
 
 /// <summary>An event with one argument (for example a flag).</summary>
-public class GameEvent<T> : ICloneRemappable
+public class GameEvent<T> : ICloneRemappable, IDataBoundEvent
 {
     private List<Action<T>> _listeners = new();
 

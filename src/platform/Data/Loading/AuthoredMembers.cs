@@ -1,0 +1,41 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Engine;
+
+/// <summary>The authored members of each type (marked with <see cref="AuthoredAttribute"/>, own and inherited), found once per type.</summary>
+internal static class AuthoredMembers
+{
+    private const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+    private static readonly ConcurrentDictionary<Type, Dictionary<string, AuthoredMember>> ByType = new();
+
+    /// <summary>The members of a type by data name. Throws when the type itself is wrongly marked (a developer error).</summary>
+    public static Dictionary<string, AuthoredMember> Of(Type type) => ByType.GetOrAdd(type, Build);
+
+    /// <summary>The data names, for messages.</summary>
+    public static string List(Type type)
+    {
+        var names = Of(type).Keys.Order(StringComparer.Ordinal).ToList();
+        return names.Count == 0 ? $"{type.Name} has no authored fields" : $"authored fields of {type.Name}: {string.Join(", ", names)}";
+    }
+
+    private static Dictionary<string, AuthoredMember> Build(Type type)
+    {
+        // A derived member hides an inherited one of the same data name.
+        var members = new Dictionary<string, AuthoredMember>(StringComparer.Ordinal);
+        for (var current = type; current is not null && current != typeof(object); current = current.BaseType)
+        {
+            foreach (var field in current.GetFields(Declared))
+                if (field.GetCustomAttribute<AuthoredAttribute>() is { } a)
+                    members.TryAdd(a.Name ?? field.Name, new AuthoredMember(a.Name ?? field.Name, field));
+            foreach (var property in current.GetProperties(Declared))
+            {
+                if (property.GetCustomAttribute<AuthoredAttribute>() is not { } a) continue;
+                if (property.SetMethod is null)
+                    throw new InvalidOperationException($"{type.FullName}.{property.Name} is marked [Authored] but has no setter.");
+                members.TryAdd(a.Name ?? property.Name, new AuthoredMember(a.Name ?? property.Name, property));
+            }
+        }
+        return members;
+    }
+}

@@ -1,0 +1,55 @@
+using System.Text.Json;
+
+namespace Engine;
+
+/// <summary>Reading asset JSON: comments and trailing commas are allowed; every other fault is reported with its place.</summary>
+internal static class JsonText
+{
+    private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    /// <summary>Parses a file's text, or throws an <see cref="AssetLoadException"/> naming the line and the JSON path.</summary>
+    public static JsonDocument Parse(string text, string file)
+    {
+        try { return JsonDocument.Parse(text, Options); }
+        catch (JsonException e)
+        {
+            long line = (e.LineNumber ?? 0) + 1, column = (e.BytePositionInLine ?? 0) + 1;
+            string path = string.IsNullOrEmpty(e.Path) ? "$" : e.Path;
+            throw new AssetLoadException(file, path, $"malformed JSON at line {line}, column {column}: {FirstSentence(e.Message)}");
+        }
+    }
+
+    /// <summary>How a value looks, for messages: "a string (\"fast\")", "an array", "null".</summary>
+    public static string Describe(JsonElement e) => e.ValueKind switch
+    {
+        JsonValueKind.String => $"a string (\"{Shorten(e.GetString() ?? "")}\")",
+        JsonValueKind.Number => $"a number ({Shorten(e.GetRawText())})",
+        JsonValueKind.True or JsonValueKind.False => $"a boolean ({e.GetRawText()})",
+        JsonValueKind.Array => $"an array of {e.GetArrayLength()}",
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Null => "null",
+        _ => "nothing",
+    };
+
+    /// <summary>A JSON path one property deeper.</summary>
+    public static string Member(string path, string name) =>
+        IsPlainName(name) ? $"{path}.{name}" : $"{path}['{name.Replace("'", "\\'")}']";
+
+    /// <summary>A JSON path one element deeper.</summary>
+    public static string Element(string path, int index) => $"{path}[{index}]";
+
+    private static bool IsPlainName(string name)
+    {
+        if (name.Length == 0 || char.IsDigit(name[0])) return false;
+        foreach (char c in name) if (!char.IsLetterOrDigit(c) && c != '_') return false;
+        return true;
+    }
+
+    private static string Shorten(string text) => text.Length <= 40 ? text : text[..37] + "...";
+
+    private static string FirstSentence(string message)
+    {
+        int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
+        return (cut > 0 ? message[..cut] : message).Trim();
+    }
+}

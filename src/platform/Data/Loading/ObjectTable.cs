@@ -1,0 +1,34 @@
+namespace Engine;
+
+/// <summary>
+/// The objects of one file, found by id or by path (names from the file's top-level object down, joined with '/').
+/// An id is looked up first; a path that several objects share is refused as ambiguous.
+/// </summary>
+internal sealed class ObjectTable
+{
+    private readonly Dictionary<string, SceneObject> _ids = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SceneObject?> _paths = new(StringComparer.Ordinal);
+
+    /// <summary>Registers an id; false when it is taken.</summary>
+    public bool AddId(string id, SceneObject obj) => _ids.TryAdd(id, obj);
+
+    /// <summary>Registers a path; a second object on the same path makes it ambiguous.</summary>
+    public void AddPath(string path, SceneObject obj)
+    {
+        if (!_paths.TryAdd(path, obj)) _paths[path] = null;
+    }
+
+    /// <summary>The object an id or path names, or null with the reason.</summary>
+    public SceneObject? Find(string reference, out string? problem)
+    {
+        problem = null;
+        if (_ids.TryGetValue(reference, out var byId)) return byId;
+        if (_paths.TryGetValue(reference, out var byPath))
+        {
+            if (byPath is null) problem = $"several objects have the path '{reference}': give one an \"id\" and refer to that";
+            return byPath;
+        }
+        problem = $"no object with the id or path '{reference}' in this file";
+        return null;
+    }
+}

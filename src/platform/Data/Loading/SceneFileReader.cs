@@ -1,0 +1,57 @@
+using System.Text.Json;
+
+namespace Engine;
+
+/// <summary>Reads a scene file ({"settings": {...}, "objects": [...]}) into a scene that is not live yet.</summary>
+internal static class SceneFileReader
+{
+    private static readonly string[] RootKeys = ["settings", "objects"];
+    private static readonly string[] SettingsKeys = ["queriesHitTriggers", "layersThatDoNotMeet"];
+
+    public static void Read(AssetDatabase database, string file, Scene scene)
+    {
+        string display = database.Display(file);
+        using var document = JsonText.Parse(File.ReadAllText(file), display);
+        var reader = new HierarchyReader(database, display, (obj, parent) => scene.Adopt(obj, parent));
+        var r = reader.Reader;
+        var root = document.RootElement;
+        r.Expect(root, JsonValueKind.Object, "$", "a scene {\"objects\": [...]}");
+        r.CheckKeys(root, "$", RootKeys, "a scene");
+        var settings = root.TryGetProperty("settings", out var s) ? ReadSettings(r, s) : SceneSettings.Default;
+        if (!root.TryGetProperty("objects", out var objects)) throw r.Fail("$", "a scene needs \"objects\"");
+        reader.ReadObjects(objects, "$.objects", null, "");
+        reader.Finish();
+        SceneSettings.Attach(scene, settings);
+    }
+
+    private static SceneSettings ReadSettings(DataReader r, JsonElement e)
+    {
+        const string path = "$.settings";
+        r.Expect(e, JsonValueKind.Object, path, "an object of scene settings");
+        r.CheckKeys(e, path, SettingsKeys, "the scene settings");
+        bool queriesHitTriggers = !e.TryGetProperty("queriesHitTriggers", out var q)
+            || (bool)r.ReadValue(q, typeof(bool), $"{path}.queriesHitTriggers")!;
+        var pairs = new List<(int, int)>();
+        if (e.TryGetProperty("layersThatDoNotMeet", out var l))
+        {
+            string listPath = $"{path}.layersThatDoNotMeet";
+            r.Expect(l, JsonValueKind.Array, listPath, "an array of layer pairs [[a, b], ...]");
+            int i = 0;
+            foreach (var pair in l.EnumerateArray())
+            {
+                string pairPath = JsonText.Element(listPath, i++);
+                if (pair.ValueKind != JsonValueKind.Array || pair.GetArrayLength() != 2)
+                    throw r.Fail(pairPath, $"expected a pair of layers [a, b], found {JsonText.Describe(pair)}");
+                int a = Layer(r, pair[0], JsonText.Element(pairPath, 0)), b = Layer(r, pair[1], JsonText.Element(pairPath, 1));
+                pairs.Add((a, b));
+            }
+        }
+        return new SceneSettings { QueriesHitTriggers = queriesHitTriggers, LayersThatDoNotMeet = pairs };
+    }
+
+    private static int Layer(DataReader r, JsonElement e, string path)
+    {
+        int layer = r.ReadInt(e, path);
+        return layer is >= 0 and <= 31 ? layer : throw r.Fail(path, $"a layer is 0 to 31, found {layer}");
+    }
+}

@@ -1,0 +1,11 @@
+namespace Engine;
+
+/// <summary>How a material reacts to light.</summary>
+public enum MaterialShading
+{
+    /// <summary>Lit by the scene's light.</summary>
+    Lit,
+
+    /// <summary>Drawn in its flat colour.</summary>
+    Unlit,
+}
