@@ -1,5 +1,4 @@
 using Engine;
-using Engine.Sdks.Social;
 using KorvoGameKit.Core;
 
 /// <summary>
@@ -8,14 +7,11 @@ using KorvoGameKit.Core;
 /// </summary>
 public sealed class FacebookKit : SingletonComponent<FacebookKit>
 {
-    private Runtime? runtime;
-
     /// <summary>Creation step: registers the service (or discards this duplicate), then starts the SDK either way.</summary>
     protected override void OnCreate()
     {
         base.OnCreate();
-        runtime = Runtime;
-        var sdk = runtime.SocialSdk;
+        var sdk = Runtime.SocialSdk;
         if (sdk.IsInitialized)
         {
             sdk.ActivateApp();
@@ -27,21 +23,18 @@ public sealed class FacebookKit : SingletonComponent<FacebookKit>
 
     private void InitCallback()
     {
-        var current = RuntimeOf();
-        if (current.SocialSdk.IsInitialized)
+        if (Runtime.SocialSdk.IsInitialized)
         {
-            current.SocialSdk.ActivateApp();
+            Runtime.SocialSdk.ActivateApp();
         }
         else
         {
-            current.Log.Info("Failed to Initialize the Facebook SDK");
+            Runtime.Log.Info("Failed to Initialize the Facebook SDK");
         }
     }
 
     private void OnHideGame(bool isGameShown)
     {
-        RuntimeOf().Time.TimeScale = isGameShown ? 1.0f : 0.0f;
+        Runtime.Time.TimeScale = isGameShown ? 1.0f : 0.0f;
     }
-
-    private Runtime RuntimeOf() => runtime ?? Runtime;
 }

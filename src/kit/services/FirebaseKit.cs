@@ -14,13 +14,11 @@ public sealed class FirebaseKit : SingletonComponent<FirebaseKit>
     public CloudApp? app;
 
     private bool error;
-    private Runtime? runtime;
 
     /// <summary>Creation step: registers the service (or discards this duplicate), then starts the dependency check either way.</summary>
     protected override void OnCreate()
     {
         base.OnCreate();
-        runtime = Runtime;
         _ = Initialize();
     }
 
@@ -34,7 +32,7 @@ public sealed class FirebaseKit : SingletonComponent<FirebaseKit>
         while (!IsReady())
         {
             if (HasGivenUp()) return null;
-            await RuntimeOf().NextFrame();
+            await Runtime.NextFrame();
         }
 
         return app;
@@ -50,7 +48,7 @@ public sealed class FirebaseKit : SingletonComponent<FirebaseKit>
         while (!IsReady())
         {
             if (HasGivenUp()) return;
-            await RuntimeOf().NextFrame();
+            await Runtime.NextFrame();
         }
     }
 
@@ -60,7 +58,7 @@ public sealed class FirebaseKit : SingletonComponent<FirebaseKit>
 
     private async Task Initialize()
     {
-        var current = RuntimeOf();
+        var current = Runtime;
         try
         {
             var cloud = current.CloudServices;
@@ -81,6 +79,4 @@ public sealed class FirebaseKit : SingletonComponent<FirebaseKit>
             current.Log.Error("Could not resolve all Firebase dependencies");
         }
     }
-
-    private Runtime RuntimeOf() => runtime ?? Runtime;
 }

@@ -50,10 +50,12 @@ public class FirebaseKitTests
 
     /// <summary>A check completing on another thread hands its result to the main thread: the app is set in the next frame's queue run.</summary>
     [Fact]
-    public async Task CheckCompletedOnAnotherThreadResumesOnTheMainThread()
+    public void CheckCompletedOnAnotherThreadResumesOnTheMainThread()
     {
         var (runner, sdk, kit) = Start();
-        await Task.Run(() => sdk.Check.SetResult(DependencyStatus.Available));
+        var sdkThread = new Thread(() => sdk.Check.SetResult(DependencyStatus.Available));
+        sdkThread.Start();
+        sdkThread.Join();
         Assert.Null(kit.app);
         runner.Step();
         Assert.Same(sdk.App, kit.app);

@@ -35,12 +35,15 @@ public class SimulatedSocialSdkTests
 
     /// <summary>Initialisation asked for on another thread still calls back on the main thread.</summary>
     [Fact]
-    public async Task InitFromAnotherThreadCallsBackOnTheMainThread()
+    public void InitFromAnotherThreadCallsBackOnTheMainThread()
     {
         var (runner, sdk) = Start(new SocialSdkSettings { InitDelaySeconds = 0f });
         int calledOn = -1;
-        await Task.Run(() => sdk.Init(() => calledOn = Environment.CurrentManagedThreadId, _ => { }, null));
+        var caller = new Thread(() => sdk.Init(() => calledOn = Environment.CurrentManagedThreadId, _ => { }, null));
+        caller.Start();
+        caller.Join();
         int mainThread = Environment.CurrentManagedThreadId;
+        Assert.Equal(-1, calledOn);
         runner.Step(2);
         Assert.Equal(mainThread, calledOn);
     }
