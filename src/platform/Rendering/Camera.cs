@@ -10,6 +10,9 @@ namespace Engine;
 /// </summary>
 public class Camera : Component
 {
+    /// <summary>Colour the window is cleared to before this camera draws.</summary>
+    [Authored] public Color ClearColor { get; set; } = new(0.19f, 0.30f, 0.47f);
+
     /// <summary>Vertical field of view in degrees.</summary>
     [Authored] public float FieldOfView { get; set; } = 60f;
 

@@ -32,7 +32,7 @@ internal static class AnimationControllerReader
         CheckUnique(r, states.Select(s => s.Name).ToList(), "$.states", "state");
         var stateNames = states.Select(s => s.Name).ToHashSet();
         for (int i = 0; i < states.Count; i++)
-            if (states[i].Next is { } next && !stateNames.Contains(next)) throw r.Fail($"$.states[{i}].next", $"there is no state '{next}'");
+            if (states[i].Next is { Length: > 0 } next && !stateNames.Contains(next)) throw r.Fail($"$.states[{i}].next", $"there is no state '{next}'");
 
         var defaultState = r.ReadName(Require(r, root, "$", "defaultState"), "$.defaultState", "a state name");
         if (!stateNames.Contains(defaultState)) throw r.Fail("$.defaultState", $"there is no state '{defaultState}'");
@@ -47,7 +47,7 @@ internal static class AnimationControllerReader
 
         return new AnimationControllerAsset
         {
-            Name = name, DefaultState = defaultState, States = states, Clips = clips, Triggers = triggers, Transitions = transitions,
+            Name = name, DefaultState = defaultState, States = states, Clips = clips, Triggers = triggers.ToList(), Transitions = transitions,
         };
     }
 
@@ -66,7 +66,7 @@ internal static class AnimationControllerReader
             var property = Enum.Parse<AnimatedProperty>(track.Name, ignoreCase: true);
             var keys = ReadKeys(r, track.Value, $"{path}.tracks.{track.Name}", property);
             lastKey = Math.Max(lastKey, keys[^1].Time);
-            tracks.Add(new AnimationTrack(property, keys));
+            tracks.Add(new AnimationTrack { Property = property, Keys = keys.ToList() });
         }
         float length = lastKey;
         if (e.TryGetProperty("length", out var l))
@@ -118,7 +118,7 @@ internal static class AnimationControllerReader
         var clipName = r.ReadName(Require(r, e, path, "clip"), $"{path}.clip", "a clip name");
         var clip = clips.FirstOrDefault(c => c.Name == clipName) ?? throw r.Fail($"{path}.clip", $"there is no clip '{clipName}'");
         string? next = e.TryGetProperty("next", out var n) ? r.ReadName(n, $"{path}.next", "a state name") : null;
-        return new AnimationState { Name = name, Clip = clip, Next = next };
+        return new AnimationState { Name = name, Clip = clip.Name, Next = next ?? "" };
     }
 
     private static AnimationTransition ReadTransition(DataReader r, JsonElement e, string path, HashSet<string> states, IReadOnlyList<string> triggers)
@@ -131,7 +131,7 @@ internal static class AnimationControllerReader
         if (!triggers.Contains(trigger)) throw r.Fail($"{path}.trigger", $"'{trigger}' is not in \"triggers\"");
         var to = r.ReadName(Require(r, e, path, "to"), $"{path}.to", "a state name");
         if (!states.Contains(to)) throw r.Fail($"{path}.to", $"there is no state '{to}'");
-        return new AnimationTransition(from, trigger, to);
+        return new AnimationTransition { From = from ?? "", Trigger = trigger, To = to };
     }
 
     private static string[] ReadNames(DataReader r, JsonElement e, string path, string what)

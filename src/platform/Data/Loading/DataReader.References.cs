@@ -113,9 +113,9 @@ internal sealed partial class DataReader
         }
         else
         {
-            var candidates = target.Components.Where(c => EventDispatch.FindMethod(c.GetType(), method, argumentCount) is not null).ToList();
+            var candidates = target.Components.Where(c => HasMethodNamed(c.GetType(), method)).ToList();
             if (candidates.Count != 1)
-                throw Fail(path, candidates.Count == 0
+                throw Fail(JsonText.Member(path, "method"), candidates.Count == 0
                     ? $"no component on '{target.Name}' has a method '{method}'"
                     : $"several components on '{target.Name}' have a method '{method}': name one with \"component\"");
             component = candidates[0];
@@ -123,7 +123,10 @@ internal sealed partial class DataReader
 
         var methodInfo = EventDispatch.FindMethod(component.GetType(), method, argumentCount);
         var methodPath = JsonText.Member(path, "method");
-        if (methodInfo is null) throw Fail(methodPath, $"{component.GetType().Name} has no method '{method}' taking {argumentCount} or no argument");
+        if (methodInfo is null)
+            throw Fail(methodPath, argumentCount == 0 && HasMethodNamed(component.GetType(), method)
+                ? $"{component.GetType().Name}.{method} takes an argument: give it a fixed \"argument\""
+                : $"{component.GetType().Name} has no method '{method}' taking {argumentCount} or no argument");
         var parameters = methodInfo.GetParameters();
         var binding = new ListenerBinding { Target = component, Method = method };
         if (hasArgument)
@@ -136,8 +139,12 @@ internal sealed partial class DataReader
         {
             throw Fail(methodPath, eventArgument is null
                 ? $"{component.GetType().Name}.{method} takes an argument: give it a fixed \"argument\""
-                : $"{component.GetType().Name}.{method} takes a {parameters[0].ParameterType.Name}, but the event passes a {eventArgument.Name}");
+                : $"{component.GetType().Name}.{method} takes {TypeNames.Of(parameters[0].ParameterType)}, but the event passes {TypeNames.Of(eventArgument)}");
         }
         return binding;
     }
+
+    private static bool HasMethodNamed(Type type, string name) =>
+        type.GetMethods(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic)
+            .Any(m => m.Name == name);
 }
