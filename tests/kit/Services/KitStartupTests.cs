@@ -1,6 +1,8 @@
 using Engine;
+using KorvoGameKit.Ads;
 using KorvoGameKit.Core;
 using KorvoGameKit.Firebase;
+using Korvo.SimulatedSdks.Ads;
 using Korvo.SimulatedSdks.Cloud;
 using Korvo.SimulatedSdks.Social;
 
@@ -21,8 +23,9 @@ public sealed class KitStartupTests : IDisposable
         catch (IOException) { }
     }
 
-    private sealed class Launch(HeadlessRunner runner, SimulatedCloudServices cloud, SimulatedSocialSdk social, SqlitePreferencesStore store)
+    private sealed class Launch(HeadlessRunner runner, SimulatedCloudServices cloud, SimulatedSocialSdk social, SimulatedAdNetwork ads, SqlitePreferencesStore store)
     {
+        public SimulatedAdNetwork Ads { get; } = ads;
         public HeadlessRunner Runner { get; } = runner;
         public SimulatedCloudServices Cloud { get; } = cloud;
         public SimulatedSocialSdk Social { get; } = social;
@@ -41,9 +44,10 @@ public sealed class KitStartupTests : IDisposable
         var runner = new HeadlessRunner(scenes, store, frameDelta: 0.1f);
         var cloud = SimulatedCloudServices.Install(runner.Runtime, _userData);
         var social = SimulatedSocialSdk.Install(runner.Runtime);
+        var ads = SimulatedAdNetwork.Install(runner.Runtime);
         runner.Scene.Instantiate(database.LoadTemplate("KitServices")!);
         Assert.True(runner.Load("StartMenu"));
-        return new Launch(runner, cloud, social, store);
+        return new Launch(runner, cloud, social, ads, store);
     }
 
     [Fact]
@@ -54,8 +58,10 @@ public sealed class KitStartupTests : IDisposable
         var core = GameKitCore.Instance!;
         var firebase = FirebaseKit.Instance!;
         var facebook = FacebookKit.Instance!;
+        var adsKit = AdsKit.Instance!;
         Assert.Same(core.Owner, firebase.Owner);
         Assert.Same(core.Owner, facebook.Owner);
+        Assert.Same(core.Owner, adsKit.Owner);
 
         for (int i = 0; i < 3; i++)
         {
@@ -64,13 +70,15 @@ public sealed class KitStartupTests : IDisposable
         }
         runner.Step(10);
 
-        Assert.True(core.IsAlive() && firebase.IsAlive() && facebook.IsAlive());
+        Assert.True(core.IsAlive() && firebase.IsAlive() && facebook.IsAlive() && adsKit.IsAlive());
         Assert.Same(core.Owner, runner.Scene.FindObject("KitServices"));
         Assert.Equal(1, core.GetAppLaunches());
         Assert.Equal(1, launch.Cloud.CheckCount);
         Assert.NotNull(firebase.app);
         Assert.Equal(1, launch.Social.InitRequestCount);
         Assert.Equal(1, launch.Social.ActivationCount);
+        Assert.Equal(1, launch.Ads.InitializeCalls);
+        Assert.NotNull(adsKit.InterstitialAd);
         Assert.Empty(runner.LogMemory.Errors);
         launch.Store.Dispose();
     }
