@@ -22,12 +22,16 @@ public sealed class SimulatedSocialSdk : ISocialSdk
         _settings = settings;
     }
 
-    /// <summary>Creates the stand-in from the "SocialSdkSettings" asset (defaults when absent) and installs it in the runtime.</summary>
+    /// <summary>
+    /// Creates the stand-in from the "SocialSdkSettings" asset (defaults when absent), installs it in the runtime and
+    /// places its screen (<see cref="SocialScreen"/>, opened and closed with F9) on a kept-alive object of the active scene.
+    /// </summary>
     public static SimulatedSocialSdk Install(Runtime runtime, SocialSdkSettings? settings = null)
     {
         settings ??= Resources.Load<SocialSdkSettings>(SocialSdkSettings.AssetName) ?? new SocialSdkSettings();
         var sdk = new SimulatedSocialSdk(runtime, settings);
         runtime.SocialSdk = sdk;
+        SocialScreen.Create(runtime, sdk);
         return sdk;
     }
 

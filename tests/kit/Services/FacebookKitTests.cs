@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Korvo.SimulatedSdks.Social;
 
@@ -109,5 +110,38 @@ public class FacebookKitTests
         Assert.Equal(1f, time.TimeScale);
         runner.Step();
         Assert.True(time.Time > clock);
+    }
+
+    /// <summary>In the window the SDK's screen is F9: it covers the game and takes its touches, time stands still; F9 again resumes at normal speed.</summary>
+    [Fact]
+    public void TheScreenKeyHidesAndShowsTheGame()
+    {
+        var (runner, sdk) = Start();
+        var keys = new ScriptedInput();
+        var router = UIPointerRouter.Install(runner.Runtime, keys);
+        Assert.True(runner.Load("Menu"));
+        runner.Step(10);
+        var cover = runner.Scene.FindObject("Social screen")!;
+        Assert.False(cover.ActiveInHierarchy);
+
+        keys.KeyDown(SocialScreen.ToggleKey);
+        runner.Step();
+        keys.KeyUp(SocialScreen.ToggleKey);
+        Assert.False(sdk.IsGameShown);
+        Assert.Equal(0f, runner.Runtime.Time.TimeScale);
+        runner.Step();
+        Assert.True(cover.ActiveInHierarchy);
+        keys.Press(0, new Vector2(100, 100));
+        runner.Step();
+        Assert.NotNull(router.CapturedBy(0));
+        Assert.Equal(0, runner.Runtime.Input.TouchCount);
+        keys.Release(0);
+        runner.Step();
+
+        keys.KeyDown(SocialScreen.ToggleKey);
+        runner.Step(2);
+        Assert.True(sdk.IsGameShown);
+        Assert.Equal(1f, runner.Runtime.Time.TimeScale);
+        Assert.False(cover.ActiveInHierarchy);
     }
 }
