@@ -1,6 +1,7 @@
 using Engine;
 using KorvoGameKit.Ads;
 using KorvoGameKit.Core;
+using KorvoGameKit.Examples;
 using KorvoGameKit.Firebase;
 using Korvo.SimulatedSdks.Ads;
 using Korvo.SimulatedSdks.Cloud;
@@ -39,7 +40,12 @@ public sealed class KitStartupTests : IDisposable
         var database = ShippedAssets.Open();
         var store = new SqlitePreferencesStore(message => Assert.Fail(message), _userData);
         var scenes = new CodeSceneSource()
-            .Add("StartMenu", scene => scene.CreateObject("menu"))
+            .Add("StartMenu", scene =>
+            {
+                var label = scene.CreateObject("Launches");
+                label.AddComponent<Text>();
+                label.AddComponent<LaunchCountLabel>();
+            })
             .Add("Battle", scene => scene.CreateObject("board"));
         var runner = new HeadlessRunner(scenes, store, frameDelta: 0.1f);
         var cloud = SimulatedCloudServices.Install(runner.Runtime, _userData);
@@ -83,18 +89,18 @@ public sealed class KitStartupTests : IDisposable
         launch.Store.Dispose();
     }
 
-    /// <summary>Each start of the game counts one launch in the store on disk: 1, 2, 3.</summary>
+    /// <summary>Each start of the game counts one launch in the store on disk, and the start menu shows 1, 2, 3.</summary>
     [Fact]
-    public void EachStartCountsOneLaunch()
+    public void EachStartCountsOneLaunchAndTheStartMenuShowsIt()
     {
-        var counts = new List<int>();
+        var shown = new List<string>();
         for (int start = 0; start < 3; start++)
         {
             var launch = StartGame();
             launch.Runner.Step(2);
-            counts.Add(GameKitCore.Instance!.GetAppLaunches());
+            shown.Add(launch.Runner.Scene.FindObject("Launches")!.GetComponent<Text>()!.Value);
             launch.Store.Dispose();
         }
-        Assert.Equal([1, 2, 3], counts);
+        Assert.Equal(["Launches: 1", "Launches: 2", "Launches: 3"], shown);
     }
 }
