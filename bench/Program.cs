@@ -20,6 +20,9 @@ public static class Program
         ["ads"] = Ads.AdEventHandOffBench.Run,
         ["physics"] = Physics.PhysicsBench.Run,
         ["data"] = Data.SceneLoadBench.Run,
+        ["battle"] = Battle.BattleStressBench.Run,
+        ["battle-profile"] = Battle.StressProfile.Run,
+        ["battle-drift"] = Battle.StressDrift.Run,
     };
 
     public static int Main(string[] args)

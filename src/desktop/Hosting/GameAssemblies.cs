@@ -1,0 +1,21 @@
+using System.Reflection;
+
+namespace Korvo.Desktop.Hosting;
+
+/// <summary>
+/// The assemblies whose components and settings assets scene data may name. .NET loads an assembly only when code uses it,
+/// and the host never names most game types in code, so it loads them here before any scene is read.
+/// </summary>
+public static class GameAssemblies
+{
+    /// <summary>The game assemblies, loaded.</summary>
+    public static IReadOnlyList<Assembly> All { get; } =
+    [
+        typeof(Engine.Component).Assembly,
+        typeof(GameManager).Assembly,
+        typeof(KorvoGameKit.Module).Assembly,
+    ];
+
+    /// <summary>Makes sure every game assembly is loaded (the type directory picks them up as they load).</summary>
+    public static void Load() => _ = All.Count;
+}
