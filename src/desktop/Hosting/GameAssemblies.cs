@@ -14,6 +14,7 @@ public static class GameAssemblies
         typeof(Engine.Component).Assembly,
         typeof(GameManager).Assembly,
         typeof(KorvoGameKit.Module).Assembly,
+        typeof(Korvo.SimulatedSdks.Cloud.CloudServicesSettings).Assembly,
     ];
 
     /// <summary>Makes sure every game assembly is loaded (the type directory picks them up as they load).</summary>
