@@ -32,8 +32,8 @@ internal sealed class AdEventRelay
     /// <summary>A handler that hands each call of <paramref name="handler"/> to the main thread.</summary>
     public EventHandler<TArgs> OnMainThread<TArgs>(EventHandler<TArgs> handler)
     {
-        var target = new HandlerTarget<TArgs>(handler);
-        return (sender, args) => Post(target, sender, args);
+        var target = new HandlerTarget<TArgs>(this, handler);
+        return target.Deliver;
     }
 
     /// <summary>A callback that hands each call of <paramref name="callback"/> to the main thread.</summary>
@@ -69,12 +69,18 @@ internal sealed class AdEventRelay
     private void Drain()
     {
         Volatile.Write(ref drainPosted, 0);
-        int count = queue.Count;
-        for (int i = 0; i < count && queue.TryDequeue(out var work); i++)
+        int remaining = queue.Count;
+        while (remaining > 0)
         {
             try
             {
-                work.Target.Run(work.First, work.Second);
+                while (remaining > 0 && queue.TryDequeue(out var work))
+                {
+                    remaining--;
+                    work.Target.Run(work.First, work.Second);
+                }
+
+                remaining = 0;
             }
             catch (Exception e)
             {
@@ -95,8 +101,10 @@ internal sealed class AdEventRelay
         public abstract void Run(object? first, object? second);
     }
 
-    private sealed class HandlerTarget<T>(EventHandler<T> handler) : Target
+    private sealed class HandlerTarget<T>(AdEventRelay relay, EventHandler<T> handler) : Target
     {
+        public void Deliver(object? sender, T args) => relay.Post(this, sender, args);
+
         public override void Run(object? first, object? second) => handler(first, (T)second!);
     }
 

@@ -9,10 +9,16 @@ namespace KorvoGameKit.Ads;
 /// </summary>
 internal static class AdsEngine
 {
-    static AdsEngine() => StaticState.Register(() => Runtime = null);
+    private static Runtime? bound;
 
-    /// <summary>The running game the wrappers report to; none before an ads service was created.</summary>
-    public static Runtime? Runtime { get; set; }
+    static AdsEngine() => StaticState.Register(() => bound = null);
+
+    /// <summary>The running game the wrappers report to: the one the ads service bound, else the one running on this thread.</summary>
+    public static Runtime? Runtime
+    {
+        get => bound ?? Engine.Runtime.Current;
+        set => bound = value;
+    }
 
     /// <summary>The installed ads SDK.</summary>
     /// <exception cref="InvalidOperationException">No ads SDK is installed.</exception>

@@ -63,7 +63,7 @@ public sealed class AdsKit : SingletonComponent<AdsKit>
     {
         if (MobileAds.Sdk is not { } sdk)
         {
-            Runtime.Log.Error("No ads SDK is installed: the ads service stays without ads.");
+            AdsEngine.Log("No ads SDK is installed: the ads service stays without ads.");
             return;
         }
 

@@ -71,11 +71,14 @@ public sealed class SimulatedAdNetwork : IAdsSdk, IDisposable
 
     /// <summary>
     /// Makes a network from the "SimulatedAdNetworkSettings" asset (defaults when there is none), installs it as the
-    /// game's ads SDK, and has a kept-alive driver advance its clock by each frame's real time.
+    /// game's ads SDK, draws its ads as the game's UI, and has a kept-alive driver advance its clock by each frame's real time.
     /// </summary>
     public static SimulatedAdNetwork Install(Runtime runtime)
     {
-        var network = new SimulatedAdNetwork(runtime, Resources.Load<SimulatedAdNetworkSettings>(SimulatedAdNetworkSettings.ResourceFile));
+        var network = new SimulatedAdNetwork(runtime, Resources.Load<SimulatedAdNetworkSettings>(SimulatedAdNetworkSettings.ResourceFile))
+        {
+            Display = new UiAdDisplay(runtime),
+        };
         var driverObject = runtime.ActiveScene.CreateObject("Simulated ad network");
         driverObject.KeepAlive();
         driverObject.AddComponent<AdNetworkDriver>().Network = network;

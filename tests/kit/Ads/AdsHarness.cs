@@ -12,7 +12,7 @@ namespace KorvoGameKit.Tests.Ads;
 /// </summary>
 internal sealed class AdsHarness : IDisposable
 {
-    public AdsHarness(Action<SimulatedAdNetworkSettings>? configure = null, bool withSettingsAsset = true)
+    public AdsHarness(Action<SimulatedAdNetworkSettings>? configure = null, bool withSettingsAsset = true, bool shippedAssets = false)
     {
         Runtime.ResetStatics();
         var assets = new InMemoryAssetSource();
@@ -21,8 +21,19 @@ internal sealed class AdsHarness : IDisposable
             assets.Add(AdsKitSettings.AdsKitSettingsFile, Settings);
         }
 
-        Resources.Source = assets;
-        Runner = new HeadlessRunner();
+        ISceneSource? scenes = null;
+        if (shippedAssets)
+        {
+            var database = new AssetDatabase(RepositoryAssetsRoot());
+            Resources.Source = database;
+            scenes = new AssetSceneSource(database);
+        }
+        else
+        {
+            Resources.Source = assets;
+        }
+
+        Runner = new HeadlessRunner(scenes);
         var networkSettings = new SimulatedAdNetworkSettings
         {
             Seed = 7,
@@ -80,4 +91,17 @@ internal sealed class AdsHarness : IDisposable
     public static SimulatedAdError ShowError() => new(1, "domain", "Cannot show.");
 
     public void Dispose() => Network.Dispose();
+
+    private static string RepositoryAssetsRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Korvo.slnx")))
+            {
+                return Path.Combine(dir.FullName, "assets");
+            }
+        }
+
+        throw new DirectoryNotFoundException($"Korvo.slnx not found above {AppContext.BaseDirectory}");
+    }
 }

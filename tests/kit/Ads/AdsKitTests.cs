@@ -141,6 +141,6 @@ public class AdsKitTests
         ads.Run(1);
 
         Assert.Null(kit.BannerAd);
-        Assert.Single(ads.Runner.LogMemory.Errors);
+        Assert.Equal(["No ads SDK is installed: the ads service stays without ads."], ads.Infos);
     }
 }
