@@ -15,6 +15,7 @@ public static class GameAssemblies
         typeof(GameManager).Assembly,
         typeof(KorvoGameKit.Module).Assembly,
         typeof(Flommet.CubeManager).Assembly,
+        typeof(Korvo.SimulatedSdks.Cloud.CloudServicesSettings).Assembly,
     ];
 
     /// <summary>Makes sure every game assembly is loaded (the type directory picks them up as they load).</summary>

@@ -52,6 +52,7 @@ public sealed class GameSession : IDisposable
         Korvo.SimulatedSdks.Ads.SimulatedAdNetwork.Install(runtime);
         if (scenes.AssetProblem is { } listProblem) runtime.Log.Error(listProblem);
         if (file is not null) runtime.Log.Info($"Log file: {file.Path}");
+        KitStartup.Start(runtime, database, withFiles ? HostPaths.UserDataFolder : null);
         return new GameSession(runtime, file, store) { Problems = problems };
     }
 
