@@ -7,6 +7,7 @@ public static class Program
     {
         ["core"] = Core.FrameLoopBench.Run,
         ["store"] = () => Store.StoreFlushBenchmark.Run(),
+        ["rendering"] = Rendering.RenderingBench.Run,
         ["physics"] = Physics.PhysicsBench.Run,
     };
 
