@@ -30,8 +30,17 @@ public sealed partial class Runtime
         Routines = new RoutineScheduler(this);
         ActiveScene = new Scene(this, "", -1);
         ActiveScene.GoLive();
+        _current = this;
         InitSystems();
     }
+
+    /// <summary>
+    /// The runtime stepping on this thread (the last one created or stepped here). Only for the few static helpers that
+    /// must ask the engine about "the loaded scenes"; components use their own <see cref="Component.Runtime"/>.
+    /// </summary>
+    public static Runtime? Current => _current;
+
+    [ThreadStatic] private static Runtime? _current;
 
     /// <summary>The clocks.</summary>
     public GameTime Time { get; }
@@ -70,6 +79,7 @@ public sealed partial class Runtime
         SynchronizationContext.SetSynchronizationContext(MainThread);
         MainThread.BindToCurrentThread();
         EventDispatch.CurrentLog = Log;
+        _current = this;
         _inFrame = true;
         try
         {

@@ -8,4 +8,12 @@ public sealed partial class Runtime
     public PhysicsWorld Physics => _physics ??= new PhysicsWorld(this);
 
     partial void StepPhysicsSystems(float fixedDelta) => Physics.Step(fixedDelta);
+
+    /// <summary>A loaded scene brings its own layer collision matrix.</summary>
+    partial void OnSceneChanged(Scene previous, Scene next)
+    {
+        var matrix = Physics.LayerMatrix;
+        matrix.Reset();
+        foreach (var (a, b) in SceneSettings.Of(next).LayersThatDoNotMeet) matrix.SetMeet(a, b, false);
+    }
 }

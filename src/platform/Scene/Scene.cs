@@ -221,6 +221,9 @@ public sealed class Scene
         if (!_roots.Contains(node)) _roots.Add(node);
     }
 
+    /// <summary>Appends a new root that cannot be on the list yet (scene loading builds thousands; <see cref="AddRoot"/> searches).</summary>
+    internal void AppendNewRoot(Node node) => _roots.Add(node);
+
     internal void RemoveRoot(Node node) => _roots.Remove(node);
 
     internal int RootIndexOf(Node node) => _roots.IndexOf(node);

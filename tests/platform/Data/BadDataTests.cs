@@ -36,6 +36,7 @@ public class BadDataTests
         { Holder("'Finished': [{'target': 'Lane', 'method': 'Add'}]"), "assets/scenes/Bad.json", "$.objects[2].components[0].Finished[0].method", "give it a fixed \"argument\"" },
         { Holder("'Scored': [{'target': 'Lane', 'method': 'Say'}]"), "assets/scenes/Bad.json", "$.objects[2].components[0].Scored[0].method", "the event passes int" },
         { "{'objects': [{'name': 'A', 'id': 'x'}, {'name': 'B', 'id': 'x'}]}", "assets/scenes/Bad.json", "$.objects[1].id", "used twice" },
+        { Holder("'Count': 1, 'Count': 2"), "assets/scenes/Bad.json", "$.objects[2].components[0].Count", "given twice" },
         { "{'objects': [{'name': 'A', 'layer': 40}]}", "assets/scenes/Bad.json", "$.objects[0].layer", "0 to 31" },
         { "{'objects': [{'name': 'A', 'colour': 'red'}]}", "assets/scenes/Bad.json", "$.objects[0].colour", "unknown key 'colour'" },
         { "{'objects': [{'components': []}]}", "assets/scenes/Bad.json", "$.objects[0]", "needs a \"name\"" },

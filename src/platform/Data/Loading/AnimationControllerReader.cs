@@ -15,7 +15,7 @@ internal static class AnimationControllerReader
 
     public static AnimationControllerAsset Read(AssetDatabase database, string name, string file, string display)
     {
-        using var document = JsonText.Parse(File.ReadAllText(file), display);
+        using var document = JsonText.ParseFile(file, display);
         var r = new DataReader(database, display, objects: null);
         var root = document.RootElement;
         r.Expect(root, JsonValueKind.Object, "$", "an animation controller {\"defaultState\": ..., \"clips\": [...], \"states\": [...]}");
@@ -51,7 +51,7 @@ internal static class AnimationControllerReader
         };
     }
 
-    private static AnimationClip ReadClip(DataReader r, JsonElement e, string path)
+    private static AnimationClip ReadClip(DataReader r, JsonElement e, DataPath path)
     {
         r.Expect(e, JsonValueKind.Object, path, "a clip {\"name\": ..., \"tracks\": {...}}");
         r.CheckKeys(e, path, ClipKeys, "a clip");
@@ -78,7 +78,7 @@ internal static class AnimationControllerReader
         return new AnimationClip { Name = name, Length = length, Loop = loop, Tracks = tracks };
     }
 
-    private static Keyframe[] ReadKeys(DataReader r, JsonElement e, string path, AnimatedProperty property)
+    private static Keyframe[] ReadKeys(DataReader r, JsonElement e, DataPath path, AnimatedProperty property)
     {
         r.Expect(e, JsonValueKind.Array, path, "an array of keys [{\"time\": ..., \"value\": ...}]");
         if (e.GetArrayLength() == 0) throw r.Fail(path, "a track needs at least one key");
@@ -86,7 +86,7 @@ internal static class AnimationControllerReader
         int i = 0;
         foreach (var k in e.EnumerateArray())
         {
-            string keyPath = JsonText.Element(path, i);
+            DataPath keyPath = path.Element(i);
             r.Expect(k, JsonValueKind.Object, keyPath, "a key {\"time\": ..., \"value\": ...}");
             r.CheckKeys(k, keyPath, KeyKeys, "a key");
             float time = r.ReadFloat(Require(r, k, keyPath, "time"), $"{keyPath}.time");
@@ -96,7 +96,7 @@ internal static class AnimationControllerReader
         return keys;
     }
 
-    private static Vector4 ReadKeyValue(DataReader r, JsonElement e, string path, AnimatedProperty property)
+    private static Vector4 ReadKeyValue(DataReader r, JsonElement e, DataPath path, AnimatedProperty property)
     {
         switch (property)
         {
@@ -110,7 +110,7 @@ internal static class AnimationControllerReader
         }
     }
 
-    private static AnimationState ReadState(DataReader r, JsonElement e, string path, List<AnimationClip> clips)
+    private static AnimationState ReadState(DataReader r, JsonElement e, DataPath path, List<AnimationClip> clips)
     {
         r.Expect(e, JsonValueKind.Object, path, "a state {\"name\": ..., \"clip\": ...}");
         r.CheckKeys(e, path, StateKeys, "a state");
@@ -121,7 +121,7 @@ internal static class AnimationControllerReader
         return new AnimationState { Name = name, Clip = clip.Name, Next = next ?? "" };
     }
 
-    private static AnimationTransition ReadTransition(DataReader r, JsonElement e, string path, HashSet<string> states, IReadOnlyList<string> triggers)
+    private static AnimationTransition ReadTransition(DataReader r, JsonElement e, DataPath path, HashSet<string> states, IReadOnlyList<string> triggers)
     {
         r.Expect(e, JsonValueKind.Object, path, "a transition {\"trigger\": ..., \"to\": ...}");
         r.CheckKeys(e, path, TransitionKeys, "a transition");
@@ -134,25 +134,25 @@ internal static class AnimationControllerReader
         return new AnimationTransition { From = from ?? "", Trigger = trigger, To = to };
     }
 
-    private static string[] ReadNames(DataReader r, JsonElement e, string path, string what)
+    private static string[] ReadNames(DataReader r, JsonElement e, DataPath path, string what)
     {
         r.Expect(e, JsonValueKind.Array, path, $"an array of names");
-        var names = e.EnumerateArray().Select((n, i) => r.ReadName(n, JsonText.Element(path, i), what)).ToArray();
+        var names = e.EnumerateArray().Select((n, i) => r.ReadName(n, path.Element(i), what)).ToArray();
         CheckUnique(r, names, path, "trigger");
         return names;
     }
 
-    private static JsonElement Require(DataReader r, JsonElement obj, string path, string key)
+    private static JsonElement Require(DataReader r, JsonElement obj, DataPath path, string key)
     {
         if (!obj.TryGetProperty(key, out var value)) throw r.Fail(path, $"\"{key}\" is missing");
         if (key is "clips" or "states") r.Expect(value, JsonValueKind.Array, $"{path}.{key}", $"an array of {key}");
         return value;
     }
 
-    private static void CheckUnique(DataReader r, IReadOnlyList<string> names, string path, string what)
+    private static void CheckUnique(DataReader r, IReadOnlyList<string> names, DataPath path, string what)
     {
         var seen = new HashSet<string>();
         for (int i = 0; i < names.Count; i++)
-            if (!seen.Add(names[i])) throw r.Fail(JsonText.Element(path, i), $"the {what} name '{names[i]}' is used twice");
+            if (!seen.Add(names[i])) throw r.Fail(path.Element(i), $"the {what} name '{names[i]}' is used twice");
     }
 }

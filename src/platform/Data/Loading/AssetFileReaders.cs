@@ -10,7 +10,7 @@ internal static class AssetFileReaders
     /// <summary>A template file: one object entry (its name defaults to the template's), built as an inert hierarchy.</summary>
     public static SceneObject ReadTemplate(AssetDatabase database, string name, string file, string display)
     {
-        using var document = JsonText.Parse(File.ReadAllText(file), display);
+        using var document = JsonText.ParseFile(file, display);
         var reader = new HierarchyReader(database, display, static (obj, parent) => parent?.AttachChildUnchecked(obj.Node));
         var root = reader.ReadObject(document.RootElement, "$", null, "", defaultName: LastSegment(name));
         reader.Finish();
@@ -23,11 +23,10 @@ internal static class AssetFileReaders
     /// </summary>
     public static SettingsAsset ReadSettings(AssetDatabase database, string name, string file, string display, Type wanted, Action<SettingsAsset> register)
     {
-        using var document = JsonText.Parse(File.ReadAllText(file), display);
+        using var document = JsonText.ParseFile(file, display);
         var reader = new DataReader(database, display, objects: null);
         var root = document.RootElement;
         reader.Expect(root, JsonValueKind.Object, "$", "an object {\"type\": ..., fields...}");
-        reader.CheckNoDuplicates(root, "$");
         if (!root.TryGetProperty("type", out var typeElement)) throw reader.Fail("$", "a settings asset needs a \"type\"");
         var type = TypeDirectory.Resolve(reader.ReadName(typeElement, "$.type", "a settings asset type name"), typeof(SettingsAsset), out var problem)
             ?? throw reader.Fail("$.type", problem!);
@@ -45,11 +44,10 @@ internal static class AssetFileReaders
     /// <summary>A material file: {"color": ..., "shading": "Lit" | "Unlit", "transparent": bool}.</summary>
     public static Material ReadMaterial(AssetDatabase database, string name, string file, string display)
     {
-        using var document = JsonText.Parse(File.ReadAllText(file), display);
+        using var document = JsonText.ParseFile(file, display);
         var reader = new DataReader(database, display, objects: null);
         var root = document.RootElement;
         reader.Expect(root, JsonValueKind.Object, "$", "an object {\"color\": ..., \"shading\": ...}");
-        reader.CheckNoDuplicates(root, "$");
         var material = new Material { Name = name };
         reader.SetAuthored(material, root, "$", []);
         return material;

@@ -3,11 +3,11 @@ namespace Engine;
 /// <summary>A load that failed: the file, the JSON path inside it and what was expected, as one message.</summary>
 internal sealed class AssetLoadException : Exception
 {
-    public AssetLoadException(string file, string jsonPath, string problem)
+    public AssetLoadException(string file, DataPath jsonPath, string problem)
         : base($"{file}: {jsonPath}: {problem}")
     {
         File = file;
-        JsonPath = jsonPath;
+        JsonPath = jsonPath.ToString();
         Problem = problem;
     }
 

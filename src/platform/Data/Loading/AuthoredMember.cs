@@ -8,15 +8,17 @@ internal sealed class AuthoredMember
     private readonly FieldInfo? _field;
     private readonly PropertyInfo? _property;
 
-    public AuthoredMember(string name, FieldInfo field)
+    public AuthoredMember(string name, int index, FieldInfo field)
     {
+        Index = index;
         Name = name;
         Type = field.FieldType;
         _field = field;
     }
 
-    public AuthoredMember(string name, PropertyInfo property)
+    public AuthoredMember(string name, int index, PropertyInfo property)
     {
+        Index = index;
         Name = name;
         Type = property.PropertyType;
         _property = property;
@@ -24,6 +26,9 @@ internal sealed class AuthoredMember
 
     /// <summary>The name in the data.</summary>
     public string Name { get; }
+
+    /// <summary>Position among the type's authored members.</summary>
+    public int Index { get; }
 
     /// <summary>The member's declared type.</summary>
     public Type Type { get; }

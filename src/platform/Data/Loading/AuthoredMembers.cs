@@ -27,13 +27,13 @@ internal static class AuthoredMembers
         {
             foreach (var field in current.GetFields(Declared))
                 if (field.GetCustomAttribute<AuthoredAttribute>() is { } a)
-                    members.TryAdd(a.Name ?? field.Name, new AuthoredMember(a.Name ?? field.Name, field));
+                    members.TryAdd(a.Name ?? field.Name, new AuthoredMember(a.Name ?? field.Name, members.Count, field));
             foreach (var property in current.GetProperties(Declared))
             {
                 if (property.GetCustomAttribute<AuthoredAttribute>() is not { } a) continue;
                 if (property.SetMethod is null)
                     throw new InvalidOperationException($"{type.FullName}.{property.Name} is marked [Authored] but has no setter.");
-                members.TryAdd(a.Name ?? property.Name, new AuthoredMember(a.Name ?? property.Name, property));
+                members.TryAdd(a.Name ?? property.Name, new AuthoredMember(a.Name ?? property.Name, members.Count, property));
             }
         }
         return members;

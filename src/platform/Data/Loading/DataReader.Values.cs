@@ -7,7 +7,7 @@ namespace Engine;
 internal sealed partial class DataReader
 {
     /// <summary>Converts a JSON value to a member type.</summary>
-    public object? ReadValue(JsonElement e, Type type, string path)
+    public object? ReadValue(JsonElement e, Type type, DataPath path)
     {
         var kind = ValueKinds.Of(type);
         if (e.ValueKind == JsonValueKind.Null)
@@ -47,13 +47,17 @@ internal sealed partial class DataReader
         }
     }
 
-    public Vector3 ReadVector3(JsonElement e, string path, string shape = "[x, y, z]")
+    public Vector3 ReadVector3(JsonElement e, DataPath path, string shape = "[x, y, z]")
     {
-        var v = ReadFloats(e, path, 3, shape);
-        return new Vector3(v[0], v[1], v[2]);
+        if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != 3)
+            throw Fail(path, $"expected {shape}, found {JsonText.Describe(e)}");
+        return new Vector3(ReadFloat(e[0], path, 0), ReadFloat(e[1], path, 1), ReadFloat(e[2], path, 2));
     }
 
-    public float ReadFloat(JsonElement e, string path)
+    private float ReadFloat(JsonElement e, DataPath parent, int index) =>
+        e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out float value) && float.IsFinite(value) ? value : ReadFloat(e, parent.Element(index));
+
+    public float ReadFloat(JsonElement e, DataPath path)
     {
         Expect(e, JsonValueKind.Number, path, "a number");
         float value = e.GetSingle();
@@ -61,10 +65,11 @@ internal sealed partial class DataReader
         return value;
     }
 
-    public int ReadInt(JsonElement e, string path) => (int)ReadInteger(e, typeof(int), path);
+    public int ReadInt(JsonElement e, DataPath path) => (int)ReadInteger(e, typeof(int), path);
 
-    private object ReadInteger(JsonElement e, Type type, string path)
+    private object ReadInteger(JsonElement e, Type type, DataPath path)
     {
+        if (type == typeof(int) && e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int small)) return small;
         if (e.ValueKind != JsonValueKind.Number || !e.TryGetInt64(out long value))
         {
             if (e.ValueKind == JsonValueKind.Number && type == typeof(ulong) && e.TryGetUInt64(out ulong big)) return big;
@@ -74,17 +79,17 @@ internal sealed partial class DataReader
         catch (OverflowException) { throw Fail(path, $"{value} is out of range for {type.Name}"); }
     }
 
-    private float[] ReadFloats(JsonElement e, string path, int count, string shape)
+    private float[] ReadFloats(JsonElement e, DataPath path, int count, string shape)
     {
         if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != count)
             throw Fail(path, $"expected {shape}, found {JsonText.Describe(e)}");
         var values = new float[count];
         int i = 0;
-        foreach (var item in e.EnumerateArray()) { values[i] = ReadFloat(item, JsonText.Element(path, i)); i++; }
+        foreach (var item in e.EnumerateArray()) { values[i] = ReadFloat(item, path.Element(i)); i++; }
         return values;
     }
 
-    private object ReadEnum(JsonElement e, Type type, string path)
+    private object ReadEnum(JsonElement e, Type type, DataPath path)
     {
         if (e.ValueKind == JsonValueKind.String)
         {
@@ -95,7 +100,7 @@ internal sealed partial class DataReader
         throw Fail(path, $"expected one of {string.Join(", ", Enum.GetNames(type).Select(n => $"\"{n}\""))}, found {JsonText.Describe(e)}");
     }
 
-    private Color ReadColor(JsonElement e, string path)
+    private Color ReadColor(JsonElement e, DataPath path)
     {
         if (e.ValueKind == JsonValueKind.String)
         {
@@ -107,8 +112,8 @@ internal sealed partial class DataReader
             int i = 0;
             foreach (var item in e.EnumerateArray())
             {
-                float c = ReadFloat(item, JsonText.Element(path, i));
-                if (c is < 0f or > 1f) throw Fail(JsonText.Element(path, i), $"colour channels in an array are 0 to 1, found {c} (write \"#RRGGBB\" for byte values)");
+                float c = ReadFloat(item, path.Element(i));
+                if (c is < 0f or > 1f) throw Fail(path.Element(i), $"colour channels in an array are 0 to 1, found {c} (write \"#RRGGBB\" for byte values)");
                 channels[i++] = c;
             }
             return new Color(channels[0], channels[1], channels[2], channels[3]);
@@ -116,29 +121,28 @@ internal sealed partial class DataReader
         throw Fail(path, $"expected a colour \"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b, a] from 0 to 1, found {JsonText.Describe(e)}");
     }
 
-    private Array ReadArray(JsonElement e, Type elementType, string path)
+    private Array ReadArray(JsonElement e, Type elementType, DataPath path)
     {
         Expect(e, JsonValueKind.Array, path, $"an array of {Expected(elementType)}");
         var array = Array.CreateInstance(elementType, e.GetArrayLength());
         int i = 0;
-        foreach (var item in e.EnumerateArray()) { array.SetValue(ReadValue(item, elementType, JsonText.Element(path, i)), i); i++; }
+        foreach (var item in e.EnumerateArray()) { array.SetValue(ReadValue(item, elementType, path.Element(i)), i); i++; }
         return array;
     }
 
-    private IList ReadList(JsonElement e, Type listType, string path)
+    private IList ReadList(JsonElement e, Type listType, DataPath path)
     {
         var elementType = ValueKinds.Inner(listType);
         Expect(e, JsonValueKind.Array, path, $"an array of {Expected(elementType)}");
         var list = (IList)Activator.CreateInstance(listType, e.GetArrayLength())!;
         int i = 0;
-        foreach (var item in e.EnumerateArray()) list.Add(ReadValue(item, elementType, JsonText.Element(path, i++)));
+        foreach (var item in e.EnumerateArray()) list.Add(ReadValue(item, elementType, path.Element(i++)));
         return list;
     }
 
-    private object ReadPlain(JsonElement e, Type type, string path)
+    private object ReadPlain(JsonElement e, Type type, DataPath path)
     {
         Expect(e, JsonValueKind.Object, path, $"an object with the fields of {type.Name}");
-        CheckNoDuplicates(e, path);
         object target;
         try { target = Activator.CreateInstance(type, nonPublic: true)!; }
         catch (Exception ex) { throw Fail(path, $"{type.Name} cannot be created: {(ex.InnerException ?? ex).Message}"); }

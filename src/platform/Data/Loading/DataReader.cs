@@ -25,30 +25,46 @@ internal sealed partial class DataReader
     /// <summary>The file's objects (null for files without objects: settings, materials).</summary>
     public ObjectTable? Objects { get; }
 
-    public AssetLoadException Fail(string path, string problem) => new(File, path, problem);
+    public AssetLoadException Fail(DataPath path, string problem) => new(File, path, problem);
 
-    /// <summary>Sets every property of <paramref name="data"/> (except <paramref name="reserved"/> keys) on an authored member of <paramref name="target"/>.</summary>
-    public void SetAuthored(object target, JsonElement data, string path, string[] reserved)
+    /// <summary>
+    /// Sets every property of <paramref name="data"/> (except <paramref name="reserved"/> keys) on an authored member of
+    /// <paramref name="target"/>. A key given twice is refused.
+    /// </summary>
+    public void SetAuthored(object target, JsonElement data, DataPath path, string[] reserved)
     {
         var type = target.GetType();
         var members = AuthoredMembers.Of(type);
+        ulong seenMembers = 0;
+        uint seenReserved = 0;
+        HashSet<string>? seenMany = members.Count > 64 ? new HashSet<string>(StringComparer.Ordinal) : null;
         foreach (var property in data.EnumerateObject())
         {
-            if (Array.IndexOf(reserved, property.Name) >= 0) continue;
-            string memberPath = JsonText.Member(path, property.Name);
-            if (!members.TryGetValue(property.Name, out var member))
-                throw Fail(memberPath, $"{type.Name} has no authored field '{property.Name}' ({AuthoredMembers.List(type)})");
+            string name = property.Name;
+            int reservedIndex = Array.IndexOf(reserved, name);
+            if (reservedIndex >= 0)
+            {
+                if ((seenReserved & (1u << reservedIndex)) != 0) throw Fail(path.Member(name), $"'{name}' is given twice");
+                seenReserved |= 1u << reservedIndex;
+                continue;
+            }
+            if (!members.TryGetValue(name, out var member))
+                throw Fail(path.Member(name), $"{type.Name} has no authored field '{name}' ({AuthoredMembers.List(type)})");
+            bool repeated = seenMany is null ? (seenMembers & (1ul << member.Index)) != 0 : !seenMany.Add(name);
+            if (repeated) throw Fail(path.Member(name), $"'{name}' is given twice");
+            seenMembers |= seenMany is null ? 1ul << member.Index : 0;
+            var memberPath = path.Member(name);
             var value = ReadValue(property.Value, member.Type, memberPath);
             try { member.Set(target, value); }
             catch (Exception e) when (e is ArgumentException or System.Reflection.TargetInvocationException)
             {
-                throw Fail(memberPath, $"{type.Name}.{property.Name} refused the value: {(e.InnerException ?? e).Message}");
+                throw Fail(memberPath, $"{type.Name}.{name} refused the value: {(e.InnerException ?? e).Message}");
             }
         }
     }
 
     /// <summary>Runs the object's own check, if it has one.</summary>
-    public void Validate(object target, string path)
+    public void Validate(object target, DataPath path)
     {
         if (target is not IValidatable validatable) return;
         string? problem;
@@ -57,42 +73,32 @@ internal sealed partial class DataReader
         if (problem is not null) throw Fail(path, $"{target.GetType().Name}: {problem}");
     }
 
-    /// <summary>Fails unless every key of an object is one of <paramref name="allowed"/>, or a key is given twice.</summary>
-    public void CheckKeys(JsonElement obj, string path, string[] allowed, string what)
+    /// <summary>Fails unless every key of an object is one of <paramref name="allowed"/> (at most 32), or a key is given twice.</summary>
+    public void CheckKeys(JsonElement obj, DataPath path, string[] allowed, string what)
     {
-        HashSet<string>? seen = null;
+        uint seen = 0;
         foreach (var property in obj.EnumerateObject())
         {
-            if (Array.IndexOf(allowed, property.Name) < 0)
-                throw Fail(JsonText.Member(path, property.Name), $"unknown key '{property.Name}' in {what} (expected {string.Join(", ", allowed)})");
-            seen ??= new HashSet<string>(StringComparer.Ordinal);
-            if (!seen.Add(property.Name)) throw Fail(JsonText.Member(path, property.Name), $"'{property.Name}' is given twice");
+            int index = Array.IndexOf(allowed, property.Name);
+            if (index < 0)
+                throw Fail(path.Member(property.Name), $"unknown key '{property.Name}' in {what} (expected {string.Join(", ", allowed)})");
+            if ((seen & (1u << index)) != 0) throw Fail(path.Member(property.Name), $"'{property.Name}' is given twice");
+            seen |= 1u << index;
         }
     }
 
-    /// <summary>Fails when a key appears twice in an object.</summary>
-    public void CheckNoDuplicates(JsonElement obj, string path)
-    {
-        HashSet<string>? seen = null;
-        foreach (var property in obj.EnumerateObject())
-        {
-            seen ??= new HashSet<string>(StringComparer.Ordinal);
-            if (!seen.Add(property.Name)) throw Fail(JsonText.Member(path, property.Name), $"'{property.Name}' is given twice");
-        }
-    }
-
-    public void Expect(JsonElement e, JsonValueKind kind, string path, string expected)
+    public void Expect(JsonElement e, JsonValueKind kind, DataPath path, string expected)
     {
         if (e.ValueKind != kind) throw Fail(path, $"expected {expected}, found {JsonText.Describe(e)}");
     }
 
-    public string ReadString(JsonElement e, string path)
+    public string ReadString(JsonElement e, DataPath path)
     {
         Expect(e, JsonValueKind.String, path, "a string");
         return e.GetString()!;
     }
 
-    public string ReadName(JsonElement e, string path, string what)
+    public string ReadName(JsonElement e, DataPath path, string what)
     {
         var name = ReadString(e, path);
         if (name.Length == 0) throw Fail(path, $"expected {what}, found an empty string");

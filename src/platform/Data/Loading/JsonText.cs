@@ -7,16 +7,19 @@ internal static class JsonText
 {
     private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
-    /// <summary>Parses a file's text, or throws an <see cref="AssetLoadException"/> naming the line and the JSON path.</summary>
-    public static JsonDocument Parse(string text, string file)
+    /// <summary>Reads and parses a file (through pooled buffers), or throws an <see cref="AssetLoadException"/> naming the line and the JSON path.</summary>
+    public static JsonDocument ParseFile(string path, string file)
     {
-        try { return JsonDocument.Parse(text, Options); }
-        catch (JsonException e)
-        {
-            long line = (e.LineNumber ?? 0) + 1, column = (e.BytePositionInLine ?? 0) + 1;
-            string path = string.IsNullOrEmpty(e.Path) ? "$" : e.Path;
-            throw new AssetLoadException(file, path, $"malformed JSON at line {line}, column {column}: {FirstSentence(e.Message)}");
-        }
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, FileOptions.SequentialScan);
+        try { return JsonDocument.Parse(stream, Options); }
+        catch (JsonException e) { throw Malformed(e, file); }
+    }
+
+    private static AssetLoadException Malformed(JsonException e, string file)
+    {
+        long line = (e.LineNumber ?? 0) + 1, column = (e.BytePositionInLine ?? 0) + 1;
+        string path = string.IsNullOrEmpty(e.Path) ? "$" : e.Path;
+        return new AssetLoadException(file, path, $"malformed JSON at line {line}, column {column}: {FirstSentence(e.Message)}");
     }
 
     /// <summary>How a value looks, for messages: "a string (\"fast\")", "an array", "null".</summary>

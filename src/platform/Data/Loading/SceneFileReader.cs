@@ -11,8 +11,8 @@ internal static class SceneFileReader
     public static void Read(AssetDatabase database, string file, Scene scene)
     {
         string display = database.Display(file);
-        using var document = JsonText.Parse(File.ReadAllText(file), display);
-        var reader = new HierarchyReader(database, display, (obj, parent) => scene.Adopt(obj, parent));
+        using var document = JsonText.ParseFile(file, display);
+        var reader = new HierarchyReader(database, display, (obj, parent) => Place(scene, obj, parent));
         var r = reader.Reader;
         var root = document.RootElement;
         r.Expect(root, JsonValueKind.Object, "$", "a scene {\"objects\": [...]}");
@@ -24,9 +24,23 @@ internal static class SceneFileReader
         SceneSettings.Attach(scene, settings);
     }
 
+    /// <summary>Puts a new object (or a new template copy) into the scene being built, which is not live yet.</summary>
+    private static void Place(Scene scene, SceneObject obj, Node? parent)
+    {
+        SetScene(obj.Node, scene);
+        if (parent is null) scene.AppendNewRoot(obj.Node);
+        else parent.AttachChildUnchecked(obj.Node);
+    }
+
+    private static void SetScene(Node node, Scene scene)
+    {
+        node.Owner.Scene = scene;
+        for (int i = 0; i < node.ChildCount; i++) SetScene(node.GetChild(i), scene);
+    }
+
     private static SceneSettings ReadSettings(DataReader r, JsonElement e)
     {
-        const string path = "$.settings";
+        DataPath path = "$.settings";
         r.Expect(e, JsonValueKind.Object, path, "an object of scene settings");
         r.CheckKeys(e, path, SettingsKeys, "the scene settings");
         bool queriesHitTriggers = !e.TryGetProperty("queriesHitTriggers", out var q)
@@ -34,22 +48,22 @@ internal static class SceneFileReader
         var pairs = new List<(int, int)>();
         if (e.TryGetProperty("layersThatDoNotMeet", out var l))
         {
-            string listPath = $"{path}.layersThatDoNotMeet";
+            DataPath listPath = $"{path}.layersThatDoNotMeet";
             r.Expect(l, JsonValueKind.Array, listPath, "an array of layer pairs [[a, b], ...]");
             int i = 0;
             foreach (var pair in l.EnumerateArray())
             {
-                string pairPath = JsonText.Element(listPath, i++);
+                DataPath pairPath = listPath.Element(i++);
                 if (pair.ValueKind != JsonValueKind.Array || pair.GetArrayLength() != 2)
                     throw r.Fail(pairPath, $"expected a pair of layers [a, b], found {JsonText.Describe(pair)}");
-                int a = Layer(r, pair[0], JsonText.Element(pairPath, 0)), b = Layer(r, pair[1], JsonText.Element(pairPath, 1));
+                int a = Layer(r, pair[0], pairPath.Element(0)), b = Layer(r, pair[1], pairPath.Element(1));
                 pairs.Add((a, b));
             }
         }
         return new SceneSettings { QueriesHitTriggers = queriesHitTriggers, LayersThatDoNotMeet = pairs };
     }
 
-    private static int Layer(DataReader r, JsonElement e, string path)
+    private static int Layer(DataReader r, JsonElement e, DataPath path)
     {
         int layer = r.ReadInt(e, path);
         return layer is >= 0 and <= 31 ? layer : throw r.Fail(path, $"a layer is 0 to 31, found {layer}");

@@ -31,7 +31,7 @@ internal sealed class SceneList
         var file = Path.Combine(database.Root, FileName);
         var display = database.Display(file);
         if (!File.Exists(file)) throw new AssetLoadException(display, "$", "the scene list is missing");
-        using var document = JsonText.Parse(File.ReadAllText(file), display);
+        using var document = JsonText.ParseFile(file, display);
         var r = new DataReader(database, display, objects: null);
         var root = document.RootElement;
         r.Expect(root, JsonValueKind.Object, "$", "{\"scenes\": [...]}");
@@ -43,7 +43,7 @@ internal sealed class SceneList
         int i = 0;
         foreach (var entry in scenes.EnumerateArray())
         {
-            string path = JsonText.Element("$.scenes", i++);
+            DataPath path = ((DataPath)"$.scenes").Element(i++);
             string name, relative;
             if (entry.ValueKind == JsonValueKind.String)
             {

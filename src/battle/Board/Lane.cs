@@ -1,0 +1,63 @@
+using Engine;
+
+/// <summary>
+/// A strip along which enemies walk: its row of tower sockets, the point where its enemies appear and the range detector
+/// that tells its towers whether an enemy is within reach. Runs at creation (sockets) and every physics step (firing).
+/// </summary>
+public sealed class Lane : Component
+{
+    /// <summary>Every socket on the lane's object and its descendants; shuffled by each <see cref="SpawnTower"/>.</summary>
+    public TowerSocket[] TowerSockets = [];
+
+    /// <summary>The lane's key in the stored board.</summary>
+    [Authored] public int LaneIndex;
+
+    [Authored] private Node? _enemySpawnPoint;
+    [Authored] private RangeDetector? _fireRangeDetector;
+
+    /// <inheritdoc />
+    protected override void OnCreate() => TowerSockets = GetComponentsInChildren<TowerSocket>();
+
+    /// <inheritdoc />
+    protected override void OnPhysicsStep()
+    {
+        bool enemyInRange = _fireRangeDetector is not null && _fireRangeDetector.TargetsInRangeCount > 0;
+        for (int i = 0; i < TowerSockets.Length; i++)
+        {
+            var tower = TowerSockets[i].CurrentTower;
+            if (tower.IsAlive()) tower.EnemyInRange = enemyInRange;
+        }
+    }
+
+    /// <summary>True when one of the lane's sockets is free.</summary>
+    public bool CanSpawnTower()
+    {
+        for (int i = 0; i < TowerSockets.Length; i++)
+            if (TowerSockets[i].CanSpawn()) return true;
+        return false;
+    }
+
+    /// <summary>Places a tower of the template on a random free socket of the lane; nothing when none is free.</summary>
+    public void SpawnTower(SceneObject towerTemplate)
+    {
+        if (TowerSockets.Length == 0)
+        {
+            Runtime.Log.Error("Missing Tower Sockets!");
+            return;
+        }
+        Utility.ShuffleArray(TowerSockets, Runtime.Random);
+        for (int i = 0; i < TowerSockets.Length; i++)
+        {
+            if (!TowerSockets[i].CanSpawn()) continue;
+            TowerSockets[i].SpawnTower(towerTemplate);
+            return;
+        }
+    }
+
+    /// <summary>Instantiates an enemy at the lane's spawn point.</summary>
+    public void SpawnEnemy(SceneObject enemyTemplate)
+    {
+        var point = _enemySpawnPoint ?? Node;
+        Scene!.Instantiate(enemyTemplate, point.Position, point.Rotation);
+    }
+}
