@@ -3,17 +3,27 @@ using System.Reflection;
 namespace Korvo.Desktop.Hosting;
 
 /// <summary>
-/// Loads the game assemblies before scene data is read, so that their component types can be found by name. The host
-/// names no type of theirs in code, so nothing else would load them.
+/// The assemblies whose components and settings assets scene data may name. .NET loads an assembly only when code uses it,
+/// and the host never names most game types in code, so it loads them here before any scene is read.
 /// </summary>
 public static class GameAssemblies
 {
-    private static readonly string[] Names = ["Korvo.Battle", "Flommet", "KorvoGameKit", "Korvo.SimulatedSdks"];
+    /// <summary>The game assemblies, loaded.</summary>
+    public static IReadOnlyList<Assembly> All { get; } =
+    [
+        typeof(Engine.Component).Assembly,
+        typeof(GameManager).Assembly,
+        typeof(KorvoGameKit.Module).Assembly,
+    ];
 
-    /// <summary>Loads each game assembly that ships with the host.</summary>
-    public static void LoadAll()
+    /// <summary>Game assemblies that may not be referenced by a type here yet; loaded by name when they ship with the host.</summary>
+    private static readonly string[] ByName = ["Flommet", "Korvo.SimulatedSdks"];
+
+    /// <summary>Makes sure every game assembly is loaded (the type directory picks them up as they load).</summary>
+    public static void Load()
     {
-        foreach (var name in Names)
+        _ = All.Count;
+        foreach (var name in ByName)
         {
             try { Assembly.Load(new AssemblyName(name)); }
             catch (FileNotFoundException) { }
