@@ -50,6 +50,7 @@ public sealed class GameSession : IDisposable
         foreach (var line in early) runtime.Log.Error(line);
         database.ReportError = runtime.Log.Error;
         Resources.Source = database;
+        Korvo.SimulatedSdks.Ads.SimulatedAdNetwork.Install(runtime);
         if (scenes.AssetProblem is { } listProblem) runtime.Log.Error(listProblem);
         if (file is not null) runtime.Log.Info($"Log file: {file.Path}");
         return new GameSession(runtime, file, store) { Problems = problems };
