@@ -58,6 +58,7 @@ public static class RenderingBench
             var (r, g, b, a) = materials[i % 3].Color.ToBytes();
             colors[i] = new Raylib_cs.Color(r, g, b, a);
         }
+        AddHud(scene);
         runtime.Step(1f / 60f);
 
         var log = new GameLog();
@@ -77,14 +78,40 @@ public static class RenderingBench
             Raylib.EndDrawing();
         }
 
+        void FullFrame()
+        {
+            Raylib.BeginDrawing();
+            drawer.Draw(runtime);
+            Raylib.EndDrawing();
+        }
+
         OurFrame();
+        FullFrame();
         var (bareNs, _) = Harness.Measure("2,000 cubes, bare raylib DrawMesh calls (per frame)", BareFrame, samples: 31);
         var (ourNs, ourBytes) = Harness.Measure("2,000 mesh renderers, scene renderer (per frame)", OurFrame, samples: 31);
         var (bareNs2, _) = Harness.Measure("2,000 cubes, bare raylib again (drift check)", BareFrame, samples: 31);
+        var (_, fullBytes) = Harness.Measure("whole frame: 2,000 renderers + HUD canvas (text, buttons, slider)", FullFrame, samples: 21);
         double reference = Math.Min(bareNs, bareNs2);
         Harness.Note("ratio scene renderer / bare raylib", $"{ourNs / reference:F3}x (target <= 1.3x)");
-        Harness.Note("draw walk allocations per frame", $"{ourBytes:F1} B (target 0)");
+        Harness.Note("draw walk allocations per frame", $"{ourBytes:F1} B (target 0); whole frame with UI {fullBytes:F1} B");
         Harness.Print("Rendering (under xvfb-run: software GL)");
+    }
+
+    private static void AddHud(Scene scene)
+    {
+        var canvas = scene.CreateObject("HUD").AddComponent<Canvas>();
+        for (int i = 0; i < 6; i++)
+        {
+            var button = scene.CreateObject("Button " + i, canvas.Node);
+            button.AddComponent<RectTransform>().Anchor(new Vector2(0.1f + i * 0.15f, 0.1f), new Vector2(160, 60));
+            button.AddComponent<Button>();
+            var caption = scene.CreateObject("Caption", button.Node);
+            caption.AddComponent<RectTransform>().Stretch();
+            caption.AddComponent<Text>().Value = $"<b>Tower</b> <color=#FFD040>{i + 1}</color>";
+        }
+        var bar = scene.CreateObject("Bar", canvas.Node);
+        bar.AddComponent<RectTransform>().Anchor(new Vector2(0.5f, 0.9f), new Vector2(400, 24));
+        bar.AddComponent<Slider>().Value = 0.4f;
     }
 
     /// <summary>The same cubes drawn by hand: one raylib cube mesh, the same lit shader, a transform per cube each frame.</summary>
