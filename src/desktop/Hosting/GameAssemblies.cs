@@ -14,6 +14,7 @@ public static class GameAssemblies
         typeof(Engine.Component).Assembly,
         typeof(GameManager).Assembly,
         typeof(KorvoGameKit.Module).Assembly,
+        typeof(Flommet.CubeManager).Assembly,
     ];
 
     /// <summary>Game assemblies that may not be referenced by a type here yet; loaded by name when they ship with the host.</summary>
