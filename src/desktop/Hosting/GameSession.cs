@@ -30,6 +30,7 @@ public sealed class GameSession : IDisposable
     /// <summary>Creates the runtime with the desktop's services.</summary>
     public static GameSession Create(AssetDatabase database, bool withFiles = true, IEnumerable<ILogSink>? extraSinks = null)
     {
+        GameAssemblies.Load();
         var scenes = Scenes.DesktopScenes.Create(database);
         var file = withFiles && HostPaths.LogFile is { } logPath ? new FileLogSink(logPath) : null;
         var problems = new AssetProblemSink();

@@ -68,7 +68,7 @@ internal sealed class WindowHost
                 Raylib.BeginDrawing();
                 if (paused) drawer.Draw(runtime);
                 else runtime.Step(delta);
-                banner.Draw(drawer.Text);
+                banner.Draw(drawer.Text, runtime.ActiveScene);
                 if (_menuOpen) HandlePauseChoice(_pause.DrawAndHandle(drawer.Text, IsListed(runtime, Scenes.DesktopScenes.StartMenu)), runtime);
 
                 frame++;
