@@ -15,10 +15,20 @@ public class Animator : Component
     private AnimationClip? _clip;
     private float _time;
     private string? _requestedState;
-    private bool _started;
+    private AnimationControllerAsset? _controller;
 
-    /// <summary>The controller played.</summary>
-    [Authored] public AnimationControllerAsset? Controller { get; set; }
+    /// <summary>The controller played; setting another one starts it from its default state at the next update.</summary>
+    [Authored] public AnimationControllerAsset? Controller
+    {
+        get => _controller;
+        set
+        {
+            if (ReferenceEquals(_controller, value)) return;
+            _controller = value;
+            _state = null;
+            _clip = null;
+        }
+    }
 
     /// <summary>Speed multiplier for every state.</summary>
     [Authored] public float Speed { get; set; } = 1f;
@@ -67,8 +77,7 @@ public class Animator : Component
     protected override void OnEnable()
     {
         _targets.Clear();
-        if (!_started && Controller?.EntryState is { } entry && _requestedState is null) Enter(entry);
-        _started = true;
+        EnterDefaultIfIdle();
     }
 
     /// <inheritdoc />
@@ -77,6 +86,7 @@ public class Animator : Component
     private void Advance(float deltaTime)
     {
         if (Controller is null) return;
+        EnterDefaultIfIdle();
         if (_requestedState is { } requested)
         {
             _requestedState = null;
@@ -98,6 +108,11 @@ public class Animator : Component
             else _time = clip.Length;
         }
         if (_clip is not null) Apply(_clip, _time);
+    }
+
+    private void EnterDefaultIfIdle()
+    {
+        if (_state is null && Controller?.EntryState is { } entry) Enter(entry);
     }
 
     private void FireTransition()

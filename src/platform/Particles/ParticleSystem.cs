@@ -176,11 +176,8 @@ public class ParticleSystem : Component
 
     private void Spawn(in EmitParams o)
     {
-        if (_count >= _particles.Length)
-        {
-            if (_particles.Length >= MaxParticles) return;
-            Array.Resize(ref _particles, MaxParticles);
-        }
+        if (_count >= MaxParticles) return;
+        if (_count >= _particles.Length) Array.Resize(ref _particles, Math.Max(MaxParticles, 1));
         var node = Node;
         var direction = ConeDirection(node);
         var position = o.Position ?? node.Position + RandomInSphere() * ShapeRadius;

@@ -26,6 +26,9 @@ public sealed class PresentationRegistry
     /// <summary>Where sounds are played; silent until the window sets a device.</summary>
     public IAudioBackend Audio { get; set; } = new SilentAudioBackend();
 
+    /// <summary>Set when the game asked to quit; the window closes after the frame.</summary>
+    public bool QuitRequested { get; set; }
+
     internal void Add(Renderer renderer)
     {
         if (IsRegistered(renderer)) return;

@@ -1,0 +1,91 @@
+using Engine;
+using Korvo.Desktop.Hosting;
+using Raylib_cs;
+
+namespace Korvo.Desktop.Audio;
+
+/// <summary>
+/// Plays audio sources through the audio device as streams (one per playing source), looping where the source loops.
+/// A missing sound file is one clear error naming it; that source then plays silently.
+/// </summary>
+internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
+{
+    private readonly GameLog _log;
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    private float _master = 1f;
+
+    private sealed class Handle
+    {
+        public Music Music;
+    }
+
+    public RaylibAudioBackend(GameLog log) => _log = log;
+
+    public bool IsAudible => true;
+
+    public float MasterVolume
+    {
+        get => _master;
+        set
+        {
+            _master = Math.Clamp(value, 0f, 1f);
+            Raylib.SetMasterVolume(_master);
+        }
+    }
+
+    public void Play(AudioSource source)
+    {
+        Stop(source);
+        if (source.Clip is not { } clip) return;
+        var path = HostPaths.AssetFile(clip.File);
+        if (path is null || !File.Exists(path))
+        {
+            if (_reported.Add(clip.File)) _log.Error($"Sound file not found: assets/{clip.File}");
+            if (!source.Loop) source.MarkFinished();
+            return;
+        }
+        var music = Raylib.LoadMusicStream(path);
+        if (!Raylib.IsMusicValid(music))
+        {
+            if (_reported.Add(clip.File)) _log.Error($"Sound file cannot be read: assets/{clip.File}");
+            if (!source.Loop) source.MarkFinished();
+            return;
+        }
+        music.Looping = source.Loop;
+        Raylib.SetMusicVolume(music, source.Mute ? 0f : source.Volume);
+        Raylib.PlayMusicStream(music);
+        source.BackendHandle = new Handle { Music = music };
+    }
+
+    public void Stop(AudioSource source)
+    {
+        if (source.BackendHandle is not Handle handle) return;
+        source.BackendHandle = null;
+        Raylib.StopMusicStream(handle.Music);
+        Raylib.UnloadMusicStream(handle.Music);
+    }
+
+    public void Update(IReadOnlyList<AudioSource> sources)
+    {
+        for (int i = 0; i < sources.Count; i++)
+        {
+            var source = sources[i];
+            if (source.BackendHandle is not Handle handle) continue;
+            var music = handle.Music;
+            music.Looping = source.Loop;
+            handle.Music = music;
+            Raylib.SetMusicVolume(music, source.Mute ? 0f : Math.Clamp(source.Volume, 0f, 1f));
+            Raylib.UpdateMusicStream(music);
+            if (!source.Loop && !Raylib.IsMusicStreamPlaying(music))
+            {
+                Stop(source);
+                source.MarkFinished();
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        Raylib.CloseAudioDevice();
+    }
+}

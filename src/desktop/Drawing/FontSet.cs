@@ -1,0 +1,77 @@
+using Engine;
+using Korvo.Desktop.Hosting;
+using Raylib_cs;
+
+namespace Korvo.Desktop.Drawing;
+
+/// <summary>
+/// The game's TTF faces (regular and bold), each rasterised at a few sizes so that small and large text both stay
+/// sharp. A missing font file is a clear error naming it, and the built-in bitmap font stands in.
+/// </summary>
+internal sealed class FontSet : IDisposable
+{
+    public const string RegularFile = "fonts/DejaVuSans.ttf";
+    public const string BoldFile = "fonts/DejaVuSans-Bold.ttf";
+    private static readonly int[] Sizes = [20, 40, 80];
+    private readonly Font[] _regular;
+    private readonly Font[] _bold;
+    private readonly List<Font> _loaded = new();
+
+    public FontSet(GameLog log)
+    {
+        var codepoints = Codepoints();
+        _regular = LoadFace(RegularFile, codepoints, log);
+        _bold = LoadFace(BoldFile, codepoints, log) ?? _regular;
+    }
+
+    /// <summary>The face rasterised closest above the size drawn.</summary>
+    public Font Pick(float size, bool bold)
+    {
+        var faces = bold ? _bold : _regular;
+        for (int i = 0; i < Sizes.Length; i++)
+            if (Sizes[i] >= size * 0.9f) return faces[i];
+        return faces[^1];
+    }
+
+    private Font[] LoadFace(string relative, int[] codepoints, GameLog log)
+    {
+        var path = HostPaths.AssetFile(relative);
+        var faces = new Font[Sizes.Length];
+        if (path is null || !File.Exists(path))
+        {
+            log.Error($"Font file not found: assets/{relative}; text is drawn with the small built-in font.");
+            Array.Fill(faces, Raylib.GetFontDefault());
+            return faces;
+        }
+        for (int i = 0; i < Sizes.Length; i++)
+        {
+            var font = Raylib.LoadFontEx(path, Sizes[i], codepoints, codepoints.Length);
+            if (!Raylib.IsFontValid(font) || font.Texture.Id == 0)
+            {
+                log.Error($"Font file cannot be read: assets/{relative}; text is drawn with the small built-in font.");
+                Array.Fill(faces, Raylib.GetFontDefault());
+                return faces;
+            }
+            Raylib.GenTextureMipmaps(ref font.Texture);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            faces[i] = font;
+            _loaded.Add(font);
+        }
+        return faces;
+    }
+
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 384; c++) list.Add(c);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2665, 0x2713, 0x00D7]);
+        return list.Distinct().ToArray();
+    }
+
+    public void Dispose()
+    {
+        foreach (var font in _loaded) Raylib.UnloadFont(font);
+        _loaded.Clear();
+    }
+}

@@ -1,0 +1,154 @@
+using System.Numerics;
+using Engine;
+using Raylib_cs;
+using Camera = Engine.Camera;
+using Color = Engine.Color;
+using EngineMaterial = Engine.Material;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Korvo.Desktop.Drawing;
+
+/// <summary>
+/// The 3D pass: the main camera's perspective, the scene's directional light, opaque meshes, then transparent meshes
+/// far to near with depth writes off, then particles. Walks the presentation registry only and reuses its buffers, so a
+/// steady frame allocates nothing.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f));
+    private readonly LitShader _shader;
+    private readonly GpuMeshCache _meshes = new();
+    private readonly TextureCache _textures;
+    private readonly ParticleDrawer _particles = new();
+    private RlMaterial _material;
+    private readonly Texture2D _white;
+    private int[] _transparent = new int[64];
+    private float[] _transparentDistance = new float[64];
+    private Scene? _cameraScene;
+    private Camera? _camera;
+
+    public SceneRenderer(TextureCache textures)
+    {
+        _textures = textures;
+        _shader = new LitShader();
+        _material = Raylib.LoadMaterialDefault();
+        _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        _material.Shader = _shader.Shader;
+    }
+
+    /// <summary>The raylib camera of the last frame (for projecting world canvases).</summary>
+    public Camera3D Camera3D { get; private set; }
+
+    /// <summary>The main camera of the last frame, or null.</summary>
+    public Camera? MainCamera { get; private set; }
+
+    public int MeshesOnGpu => _meshes.Count;
+
+    /// <summary>Clears the screen and draws the 3D pass of the active scene.</summary>
+    public void Draw(Runtime runtime)
+    {
+        var camera = FindMainCamera(runtime);
+        MainCamera = camera;
+        Raylib.ClearBackground(RaylibConvert.ToRaylib(camera?.ClearColor ?? new Color(0.08f, 0.09f, 0.12f)));
+        if (camera is null) return;
+
+        var node = camera.Node;
+        var position = node.Position;
+        var camera3D = new Camera3D
+        {
+            Position = RaylibConvert.ToRaylib(position),
+            Target = RaylibConvert.ToRaylib(position + node.Forward),
+            Up = RaylibConvert.ToRaylib(node.Up),
+            FovY = camera.FieldOfView,
+            Projection = CameraProjection.Perspective,
+        };
+        Camera3D = camera3D;
+        _meshes.BeginFrame();
+        _shader.BeginFrame();
+        SetLight(runtime.Presentation.Lights);
+
+        Rlgl.SetClipPlanes(Math.Max(camera.Near, 0.01f), Math.Max(camera.Far, camera.Near + 1f));
+        Raylib.BeginMode3D(camera3D);
+        var renderers = runtime.Presentation.Renderers;
+        int transparentCount = 0;
+        var forward = node.Forward;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i] is not MeshRenderer renderer) continue;
+            var material = renderer.DrawnMaterial;
+            if (material.IsTransparent)
+            {
+                if (transparentCount == _transparent.Length)
+                {
+                    Array.Resize(ref _transparent, transparentCount * 2);
+                    Array.Resize(ref _transparentDistance, transparentCount * 2);
+                }
+                _transparent[transparentCount] = i;
+                // Sorted far to near: the key is the negative view depth.
+                _transparentDistance[transparentCount] = -Vector3.Dot(renderer.Node.Position - position, forward);
+                transparentCount++;
+                continue;
+            }
+            DrawMesh(renderer, material);
+        }
+        if (transparentCount > 0)
+        {
+            Array.Sort(_transparentDistance, _transparent, 0, transparentCount);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            for (int t = 0; t < transparentCount; t++)
+            {
+                var renderer = (MeshRenderer)renderers[_transparent[t]];
+                DrawMesh(renderer, renderer.DrawnMaterial);
+            }
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
+        _particles.Draw(runtime.Presentation.ParticleSystems, node.Right, node.Up);
+        Raylib.EndMode3D();
+    }
+
+    private void DrawMesh(MeshRenderer renderer, EngineMaterial material)
+    {
+        var mesh = _meshes.Get(renderer.CurrentMesh);
+        var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
+        map->Color = RaylibConvert.ToRaylib(material.Color);
+        map->Texture = material.Texture.Length > 0 && _textures.Get(material.Texture) is { } texture ? texture : _white;
+        _shader.SetLit(material.Lit);
+        Raylib.DrawMesh(mesh, _material, RaylibConvert.ModelMatrix(renderer.Node.LocalToWorld));
+    }
+
+    private void SetLight(List<DirectionalLight> lights)
+    {
+        DirectionalLight? light = null;
+        for (int i = 0; i < lights.Count; i++)
+            if (lights[i].IsActiveAndEnabled) { light = lights[i]; break; }
+        if (light is null)
+        {
+            _shader.SetLight(RaylibConvert.ToRaylib(DefaultLightDirection), new Vector3(0.85f), new Vector3(0.35f, 0.37f, 0.42f));
+            return;
+        }
+        var c = light.Color;
+        var a = light.Ambient;
+        _shader.SetLight(RaylibConvert.ToRaylib(Vector3.Normalize(light.Node.Forward)), new Vector3(c.R, c.G, c.B) * light.Intensity, new Vector3(a.R, a.G, a.B));
+    }
+
+    private Camera? FindMainCamera(Runtime runtime)
+    {
+        // The scene search allocates, so it runs only when the scene changed or the last camera stopped being usable.
+        var scene = runtime.ActiveScene;
+        if (_cameraScene != scene || _camera is not { IsActiveAndEnabled: true, IsMain: true })
+        {
+            _cameraScene = scene;
+            _camera = Camera.FindMain(scene);
+        }
+        return _camera;
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _particles.Dispose();
+        _shader.Dispose();
+    }
+}

@@ -1,0 +1,168 @@
+using System.Numerics;
+using Engine;
+using Raylib_cs;
+using Color = Engine.Color;
+using RlColor = Raylib_cs.Color;
+
+namespace Korvo.Desktop.Drawing;
+
+/// <summary>
+/// Lays out and draws text glyph by glyph: styled runs, newlines, word wrap, nine alignments, clipped to the label's
+/// rectangle. Buffers are reused, so steady drawing does not allocate.
+/// </summary>
+internal sealed class TextDrawer
+{
+    private const float LineSpacing = 1.2f;
+    private readonly FontSet _fonts;
+    private Glyph[] _glyphs = new Glyph[256];
+    private Line[] _lines = new Line[16];
+    private int _glyphCount, _lineCount;
+
+    private struct Glyph
+    {
+        public int Codepoint;
+        public float Size;
+        public RlColor Color;
+        public bool Bold;
+        public float Advance;
+    }
+
+    private struct Line
+    {
+        public int Start, End;
+        public float Width, Height, MaxSize;
+    }
+
+    public TextDrawer(FontSet fonts) => _fonts = fonts;
+
+    /// <summary>Draws a label in a rectangle given in raylib screen coordinates (top-left origin).</summary>
+    public void Draw(Text label, Rectangle rect, float scale, Color tint)
+    {
+        _glyphCount = 0;
+        var runs = label.Runs;
+        for (int r = 0; r < runs.Count; r++)
+        {
+            var run = runs[r];
+            float size = (run.Size ?? label.FontSize) * scale;
+            var color = run.Color is { } own
+                ? RaylibConvert.ToRaylib(new Color(own.R * tint.R, own.G * tint.G, own.B * tint.B, own.A * label.Color.A * tint.A))
+                : RaylibConvert.ToRaylib(label.Color * tint);
+            Append(run.Text, size, color, run.Bold || label.Bold);
+        }
+        Layout(label.Wrap ? rect.Width : float.MaxValue);
+        DrawLines(rect, label.Alignment, clip: true);
+    }
+
+    /// <summary>Draws one plain string (host overlays).</summary>
+    public void DrawString(string text, Rectangle rect, float size, RlColor color, bool bold, TextAlignment alignment)
+    {
+        _glyphCount = 0;
+        Append(text, size, color, bold);
+        Layout(rect.Width);
+        DrawLines(rect, alignment, clip: false);
+    }
+
+    private void Append(string text, float size, RlColor color, bool bold)
+    {
+        var font = _fonts.Pick(size, bold);
+        float fontScale = size / Math.Max(font.BaseSize, 1);
+        for (int i = 0; i < text.Length; i++)
+        {
+            int codepoint = text[i];
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length) codepoint = char.ConvertToUtf32(text[i], text[++i]);
+            if (codepoint == '\r') continue;
+            if (_glyphCount == _glyphs.Length) Array.Resize(ref _glyphs, _glyphs.Length * 2);
+            float advance = codepoint == '\n' ? 0f : Advance(font, codepoint) * fontScale;
+            _glyphs[_glyphCount++] = new Glyph { Codepoint = codepoint, Size = size, Color = color, Bold = bold, Advance = advance };
+        }
+    }
+
+    private static float Advance(Font font, int codepoint)
+    {
+        var info = Raylib.GetGlyphInfo(font, codepoint);
+        if (info.AdvanceX > 0) return info.AdvanceX;
+        return Raylib.GetGlyphAtlasRec(font, codepoint).Width;
+    }
+
+    private void Layout(float maxWidth)
+    {
+        _lineCount = 0;
+        int start = 0;
+        while (start <= _glyphCount)
+        {
+            float width = 0f, maxSize = 0f;
+            int lastSpace = -1;
+            int end = start;
+            for (; end < _glyphCount; end++)
+            {
+                ref var g = ref _glyphs[end];
+                if (g.Codepoint == '\n') break;
+                if (width + g.Advance > maxWidth && end > start)
+                {
+                    if (lastSpace > start) end = lastSpace;
+                    break;
+                }
+                if (g.Codepoint == ' ') lastSpace = end;
+                width += g.Advance;
+                maxSize = MathF.Max(maxSize, g.Size);
+            }
+            width = 0f;
+            maxSize = 0f;
+            for (int i = start; i < end; i++)
+            {
+                width += _glyphs[i].Advance;
+                maxSize = MathF.Max(maxSize, _glyphs[i].Size);
+            }
+            if (maxSize == 0f) maxSize = start < _glyphCount ? _glyphs[start].Size : end > 0 ? _glyphs[end - 1].Size : 0f;
+            AddLine(start, end, width, maxSize);
+            if (end >= _glyphCount) break;
+            // Skip the newline or the space where the line broke.
+            start = _glyphs[end].Codepoint is '\n' or ' ' ? end + 1 : end;
+            if (start == _glyphCount && _glyphs[end].Codepoint == '\n') { AddLine(start, start, 0f, _glyphs[end].Size); break; }
+        }
+    }
+
+    private void AddLine(int start, int end, float width, float maxSize)
+    {
+        if (_lineCount == _lines.Length) Array.Resize(ref _lines, _lines.Length * 2);
+        _lines[_lineCount++] = new Line { Start = start, End = end, Width = width, MaxSize = maxSize, Height = maxSize * LineSpacing };
+    }
+
+    private void DrawLines(Rectangle rect, TextAlignment alignment, bool clip)
+    {
+        float total = 0f;
+        for (int i = 0; i < _lineCount; i++) total += _lines[i].Height;
+        int column = (int)alignment % 3, row = (int)alignment / 3;
+        float y = row switch
+        {
+            0 => rect.Y,
+            1 => rect.Y + (rect.Height - total) * 0.5f,
+            _ => rect.Y + rect.Height - total,
+        };
+        if (clip) Raylib.BeginScissorMode((int)MathF.Floor(rect.X), (int)MathF.Floor(rect.Y), (int)MathF.Ceiling(rect.Width) + 1, (int)MathF.Ceiling(rect.Height) + 1);
+        for (int l = 0; l < _lineCount; l++)
+        {
+            ref var line = ref _lines[l];
+            float x = column switch
+            {
+                0 => rect.X,
+                1 => rect.X + (rect.Width - line.Width) * 0.5f,
+                _ => rect.X + rect.Width - line.Width,
+            };
+            for (int i = line.Start; i < line.End; i++)
+            {
+                ref var g = ref _glyphs[i];
+                if (g.Codepoint != ' ')
+                {
+                    var font = _fonts.Pick(g.Size, g.Bold);
+                    // Baselines line up: smaller glyphs sit lower in a line of larger ones.
+                    float top = y + (line.MaxSize - g.Size) * 0.8f + (line.Height - line.MaxSize) * 0.5f;
+                    Raylib.DrawTextCodepoint(font, g.Codepoint, new Vector2(MathF.Round(x), MathF.Round(top)), g.Size, g.Color);
+                }
+                x += g.Advance;
+            }
+            y += line.Height;
+        }
+        if (clip) Raylib.EndScissorMode();
+    }
+}

@@ -1,0 +1,167 @@
+using Engine;
+using Korvo.Desktop.Audio;
+using Korvo.Desktop.Drawing;
+using Raylib_cs;
+
+namespace Korvo.Desktop.Hosting;
+
+/// <summary>
+/// The window: a resizable 60 fps vsync window that remembers its size, the runtime's frame loop with drawing at step
+/// (6), mouse and keyboard into the input layer, audio where a device exists. Esc pauses behind an overlay, losing the
+/// focus or minimising pauses too (the game's time stands still), F11 toggles borderless full screen, M mutes.
+/// </summary>
+internal sealed class WindowHost
+{
+    private const float MaxResumeDelta = 1f / 30f;
+
+    private readonly GameSession _session;
+    private readonly HostOptions _options;
+    private readonly PauseOverlay _pause = new();
+    private bool _menuOpen;
+    private bool _everFocused;
+    private bool _muted;
+    private bool _wasPaused;
+
+    public WindowHost(GameSession session, HostOptions options)
+    {
+        _session = session;
+        _options = options;
+    }
+
+    public int Run()
+    {
+        var runtime = _session.Runtime;
+        var settings = WindowSettings.Load(HostPaths.WindowSettingsFile);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(settings.Width, settings.Height, "Korvo");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("The window could not be opened. " + DisplayProbe.NoDisplayMessage);
+            return 3;
+        }
+        Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+
+        var audio = OpenAudio(runtime.Log);
+        var drawer = new FrameDrawer(runtime.Log);
+        var banner = new ProblemBanner(_session.Problems);
+        UIPointerRouter.Install(runtime, new RaylibInputSource(HasFocus));
+        runtime.Presenter = _ => drawer.Draw(runtime);
+        bool quit = false;
+        runtime.Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} open; audio {(audio is RaylibAudioBackend ? "on" : "silent")}.");
+
+        _session.LoadFirstScene(_options.Scene);
+
+        int frame = 0;
+        try
+        {
+            while (!quit && !Raylib.WindowShouldClose())
+            {
+                HandleHostKeys(audio);
+                bool paused = _menuOpen || IsInactive();
+                float delta = Raylib.GetFrameTime();
+                if (_wasPaused && !paused) delta = MathF.Min(delta, MaxResumeDelta);
+                _wasPaused = paused;
+
+                Raylib.BeginDrawing();
+                if (paused) drawer.Draw(runtime);
+                else runtime.Step(delta);
+                banner.Draw(drawer.Text);
+                if (_menuOpen) HandlePauseChoice(_pause.DrawAndHandle(drawer.Text, IsListed(runtime, Scenes.DesktopScenes.StartMenu)), runtime);
+
+                frame++;
+                bool last = _options.Frames is { } frames && frame >= frames;
+                if (last && _options.ScreenshotPath is { } path) SaveScreenshot(path, runtime.Log);
+                Raylib.EndDrawing();
+                audio.Update(runtime.Presentation.AudioSources);
+                if (last) break;
+                if (runtime.Presentation.QuitRequested) quit = true;
+                if (!Raylib.IsWindowFullscreen() && !IsBorderless() && !Raylib.IsWindowMinimized())
+                {
+                    settings.Width = Raylib.GetScreenWidth();
+                    settings.Height = Raylib.GetScreenHeight();
+                }
+            }
+        }
+        finally
+        {
+            runtime.Presenter = null;
+            settings.Save(HostPaths.WindowSettingsFile);
+            drawer.Dispose();
+            if (audio is IDisposable disposable) disposable.Dispose();
+            Raylib.CloseWindow();
+        }
+        return 0;
+    }
+
+    private bool HasFocus()
+    {
+        if (_options.IsAutomated) return true;
+        // A window that never had the focus (a virtual display without a window manager) is treated as focused.
+        return !_everFocused || Raylib.IsWindowFocused();
+    }
+
+    private bool IsInactive()
+    {
+        if (Raylib.IsWindowFocused()) _everFocused = true;
+        if (_options.IsAutomated) return false;
+        return Raylib.IsWindowMinimized() || !HasFocus();
+    }
+
+    private static bool IsBorderless() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    private void HandleHostKeys(IAudioBackend audio)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) _menuOpen = !_menuOpen;
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.M))
+        {
+            _muted = !_muted;
+            audio.MasterVolume = _muted ? 0f : 1f;
+        }
+    }
+
+    private void HandlePauseChoice(PauseOverlay.Choice choice, Runtime runtime)
+    {
+        if (choice == PauseOverlay.Choice.None) return;
+        _menuOpen = false;
+        if (choice == PauseOverlay.Choice.StartMenu) runtime.LoadScene(Scenes.DesktopScenes.StartMenu);
+    }
+
+    private static bool IsListed(Runtime runtime, string scene)
+    {
+        foreach (var name in runtime.SceneSource.SceneNames)
+            if (name == scene) return true;
+        return false;
+    }
+
+    private IAudioBackend OpenAudio(GameLog log)
+    {
+        Raylib.InitAudioDevice();
+        IAudioBackend backend;
+        if (Raylib.IsAudioDeviceReady()) backend = new RaylibAudioBackend(log);
+        else
+        {
+            log.Info("No audio device: the game plays silently.");
+            backend = new SilentAudioBackend();
+        }
+        _session.Runtime.Presentation.Audio = backend;
+        return backend;
+    }
+
+    private static void SaveScreenshot(string path, GameLog log)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            if (Raylib.ExportImage(image, full)) log.Info($"Screenshot saved: {full}");
+            else log.Error($"Screenshot could not be saved: {full}");
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+}

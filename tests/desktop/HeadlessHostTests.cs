@@ -1,0 +1,80 @@
+using Engine;
+using Korvo.Desktop.Hosting;
+using Xunit;
+
+namespace Korvo.Desktop.Tests;
+
+[Collection("Statics")]
+public class HeadlessHostTests
+{
+    private static string AssetsRoot => Path.Combine(Path.GetDirectoryName(DesktopBuild.HostDll)!, "assets");
+
+    /// <summary>The headless host runs a scene for the frames asked, without any display or window library.</summary>
+    [Theory]
+    [InlineData("StartMenu")]
+    [InlineData("Demo")]
+    public void RunsASceneWithoutDisplay(string scene)
+    {
+        var memory = new MemoryLogSink();
+        using var session = GameSession.Create(new AssetDatabase(AssetsRoot), withFiles: false, extraSinks: [memory]);
+        var options = HostOptions.Parse(["--headless", "--frames", "30", "--scene", scene], out _)!;
+        Assert.Equal(0, HeadlessHost.Run(session, options));
+        Assert.Equal(scene, session.Runtime.ActiveScene.Name);
+        Assert.Equal(30, session.Runtime.Time.FrameCount);
+        Assert.Empty(memory.Errors);
+        StaticState.ResetAll();
+    }
+
+    /// <summary>An unknown first scene is an error line and a non-zero exit, not a crash.</summary>
+    [Fact]
+    public void UnknownSceneFails()
+    {
+        var memory = new MemoryLogSink();
+        using var session = GameSession.Create(new AssetDatabase(AssetsRoot), withFiles: false, extraSinks: [memory]);
+        var options = HostOptions.Parse(["--headless", "--scene", "Nowhere"], out _)!;
+        Assert.Equal(1, HeadlessHost.Run(session, options));
+        Assert.Contains(memory.Errors, e => e.Contains("Nowhere"));
+        StaticState.ResetAll();
+    }
+
+    /// <summary>A broken scene file is reported naming the file; the game keeps running the scene it had.</summary>
+    [Fact]
+    public void BrokenSceneFileIsReportedAsAnAssetProblem()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "korvo-broken-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "scenes"));
+        File.WriteAllText(Path.Combine(root, "scenes.json"), """{ "scenes": ["Broken"] }""");
+        File.WriteAllText(Path.Combine(root, "scenes", "Broken.json"), """{ "objects": [ { "name": "X", "components": [ { "type": "Nope" } ] } ] }""");
+        var memory = new MemoryLogSink();
+        using var session = GameSession.Create(new AssetDatabase(root), withFiles: false, extraSinks: [memory]);
+        Assert.False(session.LoadFirstScene(null));
+        Assert.Equal(1, session.Problems.Count);
+        Assert.Contains("Broken.json", session.Problems[0]);
+        StaticState.ResetAll();
+    }
+
+    /// <summary>Host options: values, mistakes, and the one combination that cannot work.</summary>
+    [Theory]
+    [InlineData(new[] { "--scene", "Battle", "--frames", "60", "--screenshot", "a.png" }, null)]
+    [InlineData(new[] { "--headless", "--frames", "10" }, null)]
+    [InlineData(new[] { "--check" }, null)]
+    [InlineData(new[] { "--frames" }, "--frames")]
+    [InlineData(new[] { "--frames", "0" }, "--frames")]
+    [InlineData(new[] { "--scene" }, "--scene")]
+    [InlineData(new[] { "--bogus" }, "Unknown option")]
+    [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "needs a window")]
+    public void ParsesOptions(string[] args, string? error)
+    {
+        var options = HostOptions.Parse(args, out var message);
+        if (error is null)
+        {
+            Assert.NotNull(options);
+            Assert.Null(message);
+        }
+        else
+        {
+            Assert.Null(options);
+            Assert.Contains(error, message);
+        }
+    }
+}

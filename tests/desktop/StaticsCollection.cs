@@ -1,0 +1,9 @@
+using Xunit;
+
+namespace Korvo.Desktop.Tests;
+
+/// <summary>Tests that touch statics run alone, one after another.</summary>
+[CollectionDefinition("Statics", DisableParallelization = true)]
+public sealed class StaticsCollection
+{
+}
