@@ -217,11 +217,11 @@ def end_panel(id_, title, title_color, button_text, method):
             ]}
 ui = {'name': 'UI', 'components': [{'type': 'Canvas', 'SortOrder': 0, 'ReferenceWidth': 1280, 'ReferenceHeight': 720}], 'children': [
   {'name': 'Coins', 'components': [{'type': 'Panel', 'Color': '#1F2430CC', 'CornerRadius': 12}, rect((0, 1), (230, 70), (20, -20), (0, 1))],
-   'children': [text(None, 'Caption', '<color=#FFD040>●</color> Coins', 24, '#C8CDD6', (0, 0.5), (120, 40), (70, 0)),
+   'children': [text(None, 'Caption', 'Coins', 26, '#C8CDD6', (0, 0.5), (120, 40), (70, 0)),
                 text('coins', 'Value', '0', 36, '#FFD040', (1, 0.5), (90, 50), (-55, 0), True)]},
   {'name': 'Level', 'components': [{'type': 'Panel', 'Color': '#1F2430CC', 'CornerRadius': 12}, rect((0.5, 1), (220, 60), (0, -20), (0.5, 1))],
    'children': [dict(text('levelText', 'Text', 'Level', 34, '#FFFFFF', bold=True))]},
-  {'id': 'buyArea', 'name': 'Buy Area', 'components': [rect((0.5, 0), (320, 150), (0, 30), (0.5, 0)),
+  {'id': 'buyArea', 'name': 'Buy Area', 'components': [rect((1, 0), (320, 150), (-30, 30), (1, 0)),
      {'type': 'PurchaseRefusedFeedback', '_refusedMarker': 'refused', '_buyButton': 'buy'}],
    'children': [
      {'id': 'buy', 'name': 'Buy', 'components': [{'type': 'Button', 'Color': '#27AE60', 'CornerRadius': 16}, rect((0.5, 0), (300, 96), (0, 0), (0.5, 0))],
