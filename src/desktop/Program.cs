@@ -22,7 +22,7 @@ public static class Program
             Console.WriteLine(HostOptions.Usage);
             return 0;
         }
-        _ = GameAssemblies.Anchors;
+        GameAssemblies.Load();
         var database = new Engine.AssetDatabase(HostPaths.AssetsFolder);
         if (options.Check) return AssetCheck.Run(database, Console.Out);
         if (!options.Headless && !DisplayProbe.HasDisplay())

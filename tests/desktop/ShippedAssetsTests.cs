@@ -9,6 +9,7 @@ public class ShippedAssetsTests
     [Fact]
     public void Every_shipped_scene_template_and_asset_loads()
     {
+        Korvo.Desktop.Hosting.GameAssemblies.Load();
         var problems = AssetValidator.ValidateAll(RepositoryAssetsRoot());
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }

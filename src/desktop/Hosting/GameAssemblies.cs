@@ -1,11 +1,21 @@
+using System.Reflection;
+
 namespace Korvo.Desktop.Hosting;
 
 /// <summary>
-/// Keeps the game assemblies in the executable's references, so that the scene loader finds their component types.
-/// (The compiler drops a project reference whose types the code never names.)
+/// The assemblies whose components and settings assets scene data may name. .NET loads an assembly only when code uses it,
+/// and the host never names most game types in code, so it loads them here before any scene is read.
 /// </summary>
-internal static class GameAssemblies
+public static class GameAssemblies
 {
-    /// <summary>One type of each game assembly whose components scenes place.</summary>
-    public static readonly Type[] Anchors = [typeof(global::GameManager)];
+    /// <summary>The game assemblies, loaded.</summary>
+    public static IReadOnlyList<Assembly> All { get; } =
+    [
+        typeof(Engine.Component).Assembly,
+        typeof(GameManager).Assembly,
+        typeof(KorvoGameKit.Module).Assembly,
+    ];
+
+    /// <summary>Makes sure every game assembly is loaded (the type directory picks them up as they load).</summary>
+    public static void Load() => _ = All.Count;
 }
