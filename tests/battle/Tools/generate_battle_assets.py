@@ -149,18 +149,18 @@ write('settings/GameSettings.json', {'type': 'GameSettings', 'Levels': [f'battle
 LANES, PER_LANE = 3, 2
 LANE_X = [-3.0, 0.0, 3.0]
 SOCKET_Z = [0.0, 1.8]
-SPAWN_Z = 24.0
+SPAWN_Z = 18.0
 objects = [
-  {'name': 'Main Camera', 'position': [0, 11.5, -8.5], 'rotation': [38, 0, 0], 'components': [{'type': 'Camera', 'FieldOfView': 55}]},
+  {'name': 'Main Camera', 'position': [0, 9.5, -7.0], 'rotation': [40, 0, 0], 'components': [{'type': 'Camera', 'FieldOfView': 55}]},
   {'name': 'Sun', 'rotation': [50, -30, 0], 'components': [{'type': 'DirectionalLight', 'Intensity': 1.0, 'Ambient': '#5A5F6A'}]},
-  {'name': 'Ground', 'position': [0, -0.1, 11], 'scale': [12, 0.1, 30], 'components': [{'type': 'MeshRenderer', 'Shape': 'Cube', 'SharedMaterial': 'battle/Ground'}]},
+  {'name': 'Ground', 'position': [0, -0.1, 8], 'scale': [12, 0.1, 26], 'components': [{'type': 'MeshRenderer', 'Shape': 'Cube', 'SharedMaterial': 'battle/Ground'}]},
   {'name': 'Death Line', 'tag': 'DeathThreshold', 'layer': DEATH, 'position': [0, 0.5, -1.6],
    'components': [{'type': 'BoxVolume', 'IsTrigger': True, 'Size': [10, 2, 0.4]}],
    'children': [{'name': 'Strip', 'position': [0, -0.48, 0], 'scale': [10, 0.04, 0.25], 'components': [{'type': 'MeshRenderer', 'Shape': 'Cube', 'SharedMaterial': 'battle/DeathLine'}]}]},
 ]
 board = {'name': 'Board', 'children': []}
 for i in range(LANES):
-    lane_children = [{'name': 'Road', 'position': [0, -0.03, 11], 'scale': [2.6, 0.04, 26], 'components': [{'type': 'MeshRenderer', 'Shape': 'Cube', 'SharedMaterial': 'battle/Road'}]}]
+    lane_children = [{'name': 'Road', 'position': [0, -0.03, 8.5], 'scale': [2.6, 0.04, 21], 'components': [{'type': 'MeshRenderer', 'Shape': 'Cube', 'SharedMaterial': 'battle/Road'}]}]
     for j in range(PER_LANE):
         sid = f'socket{i}{j}'
         lane_children.append({
@@ -174,9 +174,9 @@ for i in range(LANES):
           'children': [{'id': f'{sid}spawn', 'name': 'Spawn Point', 'position': [0, 0.55, 0]}],
         })
     lane_children.append({'id': f'lane{i}spawn', 'name': 'Enemy Spawn', 'position': [0, 0.7, SPAWN_Z]})
-    lane_children.append({'id': f'lane{i}range', 'name': 'Range', 'position': [0, 0.75, 14.5],
+    lane_children.append({'id': f'lane{i}range', 'name': 'Range', 'position': [0, 0.75, 11.5],
                           # the box only describes the detector's query: switched off, it takes no part in contacts
-                          'components': [{'type': 'BoxVolume', 'enabled': False, 'Size': [2.4, 2, 20]},
+                          'components': [{'type': 'BoxVolume', 'enabled': False, 'Size': [2.4, 2, 15]},
                                          {'type': 'RangeDetector', '_targetLayer': 1 << ENEMIES}]})
     board['children'].append({'id': f'lane{i}', 'name': f'Lane {i}', 'position': [LANE_X[i], 0, 0],
                               'components': [{'type': 'Lane', 'LaneIndex': i, '_enemySpawnPoint': f'lane{i}spawn', '_fireRangeDetector': f'lane{i}range'}],
