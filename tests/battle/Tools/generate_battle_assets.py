@@ -78,8 +78,8 @@ for i, (interval, shot, height, crown) in enumerate(levels):
       {'name': 'Base', 'position': [0, 0.1, 0], 'scale': [0.95, 0.2, 0.95], 'components': [{'type': 'MeshRenderer', 'Shape': 'Cylinder', 'SharedMaterial': 'battle/TowerBase'}]},
       {'name': 'Body', 'position': [0, 0.2 + height / 2, 0], 'scale': [width, height, width], 'components': [{'type': 'MeshRenderer', 'Shape': 'Cylinder', 'SharedMaterial': f'battle/Tower{level}'}]},
       {'name': 'Crown', 'position': [0, 0.2 + height + 0.15, 0], 'scale': [width + 0.15, 0.3, width + 0.15], 'components': [{'type': 'MeshRenderer', 'Shape': crown, 'SharedMaterial': f'battle/Tower{level}'}]},
-      {'name': 'Barrel', 'position': [0, 0.2 + height * 0.8, 0.35], 'scale': [0.14, 0.14, 0.5], 'components': [{'type': 'MeshRenderer', 'Shape': 'Cube', 'SharedMaterial': 'battle/TowerBase'}]},
-      {'id': 'muzzle', 'name': 'Muzzle', 'position': [0, 0.2 + height * 0.8, 0.65]},
+      {'name': 'Barrel', 'position': [0, 0.45, 0.35], 'scale': [0.14, 0.14, 0.5], 'components': [{'type': 'MeshRenderer', 'Shape': 'Cube', 'SharedMaterial': 'battle/TowerBase'}]},
+      {'id': 'muzzle', 'name': 'Muzzle', 'position': [0, 0.45, 0.65]},  # every level shoots at the height every enemy kind walks
       {'name': 'Label', 'position': [0, 0.2 + height + 0.7, 0],
        'components': [{'type': 'Canvas', 'RenderMode': 'WorldSpace', 'WorldUnitsPerPixel': 0.01}, {'type': 'RectTransform', 'SizeDelta': [80, 60]}],
        'children': [{'id': 'label', 'name': 'Level', 'components': [{'type': 'Text', 'Value': str(level), 'FontSize': 48, 'Bold': True, 'Color': '#FFFFFF'}]}]},
@@ -103,7 +103,7 @@ def enemy(name, hp, speed, coin, material, size):
       'components': [
         {'type': 'Enemy', 'Coin': coin, '_totalHP': hp, '_speed': speed, '_hitEffectTemplate': {'template': 'battle/HitSpark'},
          '_hpSlider': 'bar', '_coinPopupTemplate': {'template': 'battle/CoinPopup'}},
-        {'type': 'BoxVolume', 'IsTrigger': True, 'Size': [size[0], size[1], size[2]]},
+        {'type': 'BoxVolume', 'IsTrigger': True, 'Size': [size[0], max(size[1], 1.2), size[2]]},
       ],
       'children': [
         {'name': 'Body', 'scale': size, 'components': [{'type': 'MeshRenderer', 'Shape': 'Cube', 'SharedMaterial': material}]},
@@ -116,7 +116,7 @@ def enemy(name, hp, speed, coin, material, size):
     })
 enemy('Crawler', 3, 1, 2, 'battle/Crawler', [0.9, 0.7, 0.9])
 enemy('Runner', 2, 3, 2, 'battle/Runner', [0.6, 0.9, 0.6])
-enemy('Brute', 16, 1, 6, 'battle/Brute', [1.3, 1.3, 1.3])
+enemy('Brute', 24, 1, 5, 'battle/Brute', [1.3, 1.3, 1.3])
 
 write('templates/battle/CoinPopup.json', {
   'name': 'CoinPopup',
@@ -130,7 +130,8 @@ write('templates/battle/CoinPopup.json', {
 streams = {
   'CrawlersSlow': ('Crawler', 4.0, 6.0), 'Crawlers': ('Crawler', 2.5, 4.0), 'CrawlersFast': ('Crawler', 1.2, 2.0),
   'RunnersSlow': ('Runner', 7.0, 10.0), 'Runners': ('Runner', 3.0, 5.0), 'RunnersFast': ('Runner', 1.8, 2.8),
-  'BrutesSlow': ('Brute', 14.0, 20.0), 'Brutes': ('Brute', 7.0, 10.0),
+  'BrutesSlow': ('Brute', 12.0, 16.0), 'Brutes': ('Brute', 6.0, 9.0),
+  'RunnersSwarm': ('Runner', 0.6, 1.0), 'BrutesFast': ('Brute', 2.2, 3.2),
 }
 for name, (template, lo, hi) in streams.items():
     write(f'settings/battle/Stream{name}.json', {'type': 'EnemyFrequencySettings', 'EnemyTemplate': {'template': f'battle/{template}'}, 'MinDelay': lo, 'MaxDelay': hi})
@@ -138,8 +139,8 @@ levels_data = [
   (30, ['CrawlersSlow']),
   (40, ['Crawlers', 'RunnersSlow']),
   (50, ['Crawlers', 'Runners', 'BrutesSlow']),
-  (60, ['CrawlersFast', 'Runners', 'BrutesSlow']),
-  (75, ['CrawlersFast', 'RunnersFast', 'Brutes']),
+  (60, ['CrawlersFast', 'Runners', 'Brutes']),
+  (80, ['CrawlersFast', 'RunnersSwarm', 'BrutesFast']),
 ]
 for i, (duration, s) in enumerate(levels_data):
     write(f'settings/battle/Level{i+1}.json', {'type': 'LevelSettings', 'Duration': duration, 'EnemyFrequencies': [f'battle/Stream{n}' for n in s]})
