@@ -75,13 +75,14 @@ internal sealed class StressBattle
         var store = new MemoryPreferencesStore();
         var scenes = new CodeSceneSource().Add("Stress", scene => Build(scene, tower));
         Runner = new HeadlessRunner(scenes, store, frameDelta: 1f / 60f);
+        Runner.Load("Stress");
+        // What the battle scene's "layersThatDoNotMeet" says: shots meet enemies, enemies meet the death line, nothing else meets.
         var matrix = Runner.Runtime.Physics.LayerMatrix;
         for (int a = 0; a < 32; a++)
             for (int b = 0; b < 32; b++)
                 matrix.SetMeet(a, b, false);
         matrix.SetMeet(ProjectileLayer, EnemyLayer, true);
         matrix.SetMeet(EnemyLayer, DeathLayer, true);
-        Runner.Load("Stress");
         Runner.Step();
 
         var scene = Runner.Scene;

@@ -8,12 +8,6 @@ namespace Korvo.Battle.Tests.Shipped;
 [Collection("Statics")]
 public class PlayThroughTests
 {
-    private static bool Press(Button button)
-    {
-        button.Click();
-        return true;
-    }
-
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
@@ -23,7 +17,7 @@ public class PlayThroughTests
     public void SimpleStrategyWinsLevelOneAndTheNextLoadPlaysLevelTwo(int seed)
     {
         var battle = new ShippedBattle(seed: seed);
-        var player = new SimplePlayer(battle.Runner, battle.Touches, Press);
+        var player = new SimplePlayer(battle.Runner, battle.Touches, battle.Tap);
         var state = player.Play(maxSeconds: 120f);
         Assert.Equal(eGameState.Win, state);
         Assert.True(player.Purchases >= 5);
@@ -32,7 +26,7 @@ public class PlayThroughTests
         Assert.DoesNotContain(battle.Runner.LogMemory.Errors, e => !e.StartsWith("Trying to purchase"));
 
         var next = battle.Scene.FindObject("Win")!.GetComponentsInChildren<Button>()[0];
-        next.Click();
+        battle.Tap(next);
         battle.Runner.Step(2);
         Assert.Equal(1, battle.Manager.CurrentLevelIndex);
         Assert.Equal("Level 2", battle.Scene.FindObject("Text")!.GetComponent<Text>()!.Value);

@@ -30,3 +30,45 @@ public class ShippedBattleTests
         for (int i = 0; i < templates.Length; i++) Assert.Equal(i + 1, templates[i].GetComponent<Tower>()!.Level);
     }
 }
+
+/// <summary>The player's feedback and the difficulty curve of the shipped battle.</summary>
+[Collection("Statics")]
+public class ShippedFeedbackTests
+{
+    [Fact]
+    public void PressingTheDisabledBuyButtonShowsTheRefusalAndChangesNothing()
+    {
+        var store = new MemoryPreferencesStore();
+        store.SetInt("Coin", 3);
+        var battle = new ShippedBattle(store);
+        battle.Runner.Step(2);
+        var buy = battle.Scene.FindObject("Buy")!.GetComponent<Button>()!;
+        var feedback = battle.Scene.FindFirst<PurchaseRefusedFeedback>()!;
+        var marker = battle.Scene.FindObject("Refused")!;
+        Assert.False(buy.Interactable);
+        Assert.False(marker.ActiveSelf);
+        battle.Touches.Press(0, buy.ScreenRect.Center);
+        battle.Runner.Step();
+        Assert.True(feedback.IsPlaying);
+        Assert.True(marker.ActiveSelf);
+        battle.Touches.Release(0);
+        battle.Runner.StepSeconds(1f);
+        Assert.False(feedback.IsPlaying);
+        Assert.False(marker.ActiveSelf);
+        Assert.Equal(3, store.GetInt("Coin", 0));
+        Assert.Empty(battle.Scene.FindAll<Tower>());
+        Assert.Null(battle.Manager.SelectedTowerSocket); // the touch belonged to the UI, not to the board
+    }
+
+    [Fact]
+    public void TheLastLevelBeatsThePlayerWhoOnlyBuysAndMerges()
+    {
+        var store = new MemoryPreferencesStore();
+        store.SetInt("LevelReached", 4);
+        var battle = new ShippedBattle(store);
+        Assert.Equal(4, battle.Manager.CurrentLevelIndex);
+        var player = new SimplePlayer(battle.Runner, battle.Touches, battle.Tap);
+        Assert.Equal(eGameState.Loose, player.Play(maxSeconds: 120f));
+        Assert.True(battle.Scene.FindObject("Loose")!.ActiveSelf);
+    }
+}

@@ -27,10 +27,21 @@ public sealed class ShippedBattle
         Store = store ?? new MemoryPreferencesStore();
         Runner = new HeadlessRunner(new AssetSceneSource(database), Store, seed: seed);
         database.ReportError = Runner.Runtime.Log.Error;
-        Runner.Runtime.Input.Source = Touches;
+        UIPointerRouter.Install(Runner.Runtime, Touches); // UI first, as in the window: a touch on a button never reaches the board
         if (!Runner.Load("Battle")) throw new InvalidOperationException(string.Join("\n", Runner.LogMemory.Errors));
     }
 
     public Scene Scene => Runner.Scene;
+
+    /// <summary>Taps a button with a finger (press, release inside it), as a player does.</summary>
+    public bool Tap(Button button)
+    {
+        var at = button.ScreenRect.Center;
+        Touches.Press(0, at);
+        Runner.Step();
+        Touches.Release(0);
+        Runner.Step();
+        return true;
+    }
     public GameManager Manager => Scene.FindFirst<GameManager>()!;
 }

@@ -78,8 +78,8 @@ for i, (interval, shot, height, crown) in enumerate(levels):
       {'name': 'Base', 'position': [0, 0.1, 0], 'scale': [0.95, 0.2, 0.95], 'components': [{'type': 'MeshRenderer', 'Shape': 'Cylinder', 'SharedMaterial': 'battle/TowerBase'}]},
       {'name': 'Body', 'position': [0, 0.2 + height / 2, 0], 'scale': [width, height, width], 'components': [{'type': 'MeshRenderer', 'Shape': 'Cylinder', 'SharedMaterial': f'battle/Tower{level}'}]},
       {'name': 'Crown', 'position': [0, 0.2 + height + 0.15, 0], 'scale': [width + 0.15, 0.3, width + 0.15], 'components': [{'type': 'MeshRenderer', 'Shape': crown, 'SharedMaterial': f'battle/Tower{level}'}]},
-      {'name': 'Barrel', 'position': [0, 0.2 + height * 0.8, 0.35], 'scale': [0.14, 0.14, 0.5], 'components': [{'type': 'MeshRenderer', 'Shape': 'Cube', 'SharedMaterial': 'battle/TowerBase'}]},
-      {'id': 'muzzle', 'name': 'Muzzle', 'position': [0, 0.2 + height * 0.8, 0.65]},
+      {'name': 'Barrel', 'position': [0, 0.45, 0.35], 'scale': [0.14, 0.14, 0.5], 'components': [{'type': 'MeshRenderer', 'Shape': 'Cube', 'SharedMaterial': 'battle/TowerBase'}]},
+      {'id': 'muzzle', 'name': 'Muzzle', 'position': [0, 0.45, 0.65]},  # every level shoots at the height every enemy kind walks
       {'name': 'Label', 'position': [0, 0.2 + height + 0.7, 0],
        'components': [{'type': 'Canvas', 'RenderMode': 'WorldSpace', 'WorldUnitsPerPixel': 0.01}, {'type': 'RectTransform', 'SizeDelta': [80, 60]}],
        'children': [{'id': 'label', 'name': 'Level', 'components': [{'type': 'Text', 'Value': str(level), 'FontSize': 48, 'Bold': True, 'Color': '#FFFFFF'}]}]},
@@ -103,7 +103,7 @@ def enemy(name, hp, speed, coin, material, size):
       'components': [
         {'type': 'Enemy', 'Coin': coin, '_totalHP': hp, '_speed': speed, '_hitEffectTemplate': {'template': 'battle/HitSpark'},
          '_hpSlider': 'bar', '_coinPopupTemplate': {'template': 'battle/CoinPopup'}},
-        {'type': 'BoxVolume', 'IsTrigger': True, 'Size': [size[0], size[1], size[2]]},
+        {'type': 'BoxVolume', 'IsTrigger': True, 'Size': [size[0], max(size[1], 1.2), size[2]]},
       ],
       'children': [
         {'name': 'Body', 'scale': size, 'components': [{'type': 'MeshRenderer', 'Shape': 'Cube', 'SharedMaterial': material}]},
@@ -116,7 +116,7 @@ def enemy(name, hp, speed, coin, material, size):
     })
 enemy('Crawler', 3, 1, 2, 'battle/Crawler', [0.9, 0.7, 0.9])
 enemy('Runner', 2, 3, 2, 'battle/Runner', [0.6, 0.9, 0.6])
-enemy('Brute', 16, 1, 6, 'battle/Brute', [1.3, 1.3, 1.3])
+enemy('Brute', 24, 1, 5, 'battle/Brute', [1.3, 1.3, 1.3])
 
 write('templates/battle/CoinPopup.json', {
   'name': 'CoinPopup',
@@ -130,7 +130,8 @@ write('templates/battle/CoinPopup.json', {
 streams = {
   'CrawlersSlow': ('Crawler', 4.0, 6.0), 'Crawlers': ('Crawler', 2.5, 4.0), 'CrawlersFast': ('Crawler', 1.2, 2.0),
   'RunnersSlow': ('Runner', 7.0, 10.0), 'Runners': ('Runner', 3.0, 5.0), 'RunnersFast': ('Runner', 1.8, 2.8),
-  'BrutesSlow': ('Brute', 14.0, 20.0), 'Brutes': ('Brute', 7.0, 10.0),
+  'BrutesSlow': ('Brute', 12.0, 16.0), 'Brutes': ('Brute', 6.0, 9.0),
+  'RunnersSwarm': ('Runner', 0.6, 1.0), 'BrutesFast': ('Brute', 2.2, 3.2),
 }
 for name, (template, lo, hi) in streams.items():
     write(f'settings/battle/Stream{name}.json', {'type': 'EnemyFrequencySettings', 'EnemyTemplate': {'template': f'battle/{template}'}, 'MinDelay': lo, 'MaxDelay': hi})
@@ -138,8 +139,8 @@ levels_data = [
   (30, ['CrawlersSlow']),
   (40, ['Crawlers', 'RunnersSlow']),
   (50, ['Crawlers', 'Runners', 'BrutesSlow']),
-  (60, ['CrawlersFast', 'Runners', 'BrutesSlow']),
-  (75, ['CrawlersFast', 'RunnersFast', 'Brutes']),
+  (60, ['CrawlersFast', 'Runners', 'Brutes']),
+  (80, ['CrawlersFast', 'RunnersSwarm', 'BrutesFast']),
 ]
 for i, (duration, s) in enumerate(levels_data):
     write(f'settings/battle/Level{i+1}.json', {'type': 'LevelSettings', 'Duration': duration, 'EnemyFrequencies': [f'battle/Stream{n}' for n in s]})
@@ -149,18 +150,18 @@ write('settings/GameSettings.json', {'type': 'GameSettings', 'Levels': [f'battle
 LANES, PER_LANE = 3, 2
 LANE_X = [-3.0, 0.0, 3.0]
 SOCKET_Z = [0.0, 1.8]
-SPAWN_Z = 24.0
+SPAWN_Z = 18.0
 objects = [
-  {'name': 'Main Camera', 'position': [0, 11.5, -8.5], 'rotation': [38, 0, 0], 'components': [{'type': 'Camera', 'FieldOfView': 55}]},
+  {'name': 'Main Camera', 'position': [0, 9.5, -7.0], 'rotation': [40, 0, 0], 'components': [{'type': 'Camera', 'FieldOfView': 55}]},
   {'name': 'Sun', 'rotation': [50, -30, 0], 'components': [{'type': 'DirectionalLight', 'Intensity': 1.0, 'Ambient': '#5A5F6A'}]},
-  {'name': 'Ground', 'position': [0, -0.1, 11], 'scale': [12, 0.1, 30], 'components': [{'type': 'MeshRenderer', 'Shape': 'Cube', 'SharedMaterial': 'battle/Ground'}]},
+  {'name': 'Ground', 'position': [0, -0.1, 8], 'scale': [12, 0.1, 26], 'components': [{'type': 'MeshRenderer', 'Shape': 'Cube', 'SharedMaterial': 'battle/Ground'}]},
   {'name': 'Death Line', 'tag': 'DeathThreshold', 'layer': DEATH, 'position': [0, 0.5, -1.6],
    'components': [{'type': 'BoxVolume', 'IsTrigger': True, 'Size': [10, 2, 0.4]}],
    'children': [{'name': 'Strip', 'position': [0, -0.48, 0], 'scale': [10, 0.04, 0.25], 'components': [{'type': 'MeshRenderer', 'Shape': 'Cube', 'SharedMaterial': 'battle/DeathLine'}]}]},
 ]
 board = {'name': 'Board', 'children': []}
 for i in range(LANES):
-    lane_children = [{'name': 'Road', 'position': [0, -0.03, 11], 'scale': [2.6, 0.04, 26], 'components': [{'type': 'MeshRenderer', 'Shape': 'Cube', 'SharedMaterial': 'battle/Road'}]}]
+    lane_children = [{'name': 'Road', 'position': [0, -0.03, 8.5], 'scale': [2.6, 0.04, 21], 'components': [{'type': 'MeshRenderer', 'Shape': 'Cube', 'SharedMaterial': 'battle/Road'}]}]
     for j in range(PER_LANE):
         sid = f'socket{i}{j}'
         lane_children.append({
@@ -174,9 +175,9 @@ for i in range(LANES):
           'children': [{'id': f'{sid}spawn', 'name': 'Spawn Point', 'position': [0, 0.55, 0]}],
         })
     lane_children.append({'id': f'lane{i}spawn', 'name': 'Enemy Spawn', 'position': [0, 0.7, SPAWN_Z]})
-    lane_children.append({'id': f'lane{i}range', 'name': 'Range', 'position': [0, 0.75, 14.5],
+    lane_children.append({'id': f'lane{i}range', 'name': 'Range', 'position': [0, 0.75, 11.5],
                           # the box only describes the detector's query: switched off, it takes no part in contacts
-                          'components': [{'type': 'BoxVolume', 'enabled': False, 'Size': [2.4, 2, 20]},
+                          'components': [{'type': 'BoxVolume', 'enabled': False, 'Size': [2.4, 2, 15]},
                                          {'type': 'RangeDetector', '_targetLayer': 1 << ENEMIES}]})
     board['children'].append({'id': f'lane{i}', 'name': f'Lane {i}', 'position': [LANE_X[i], 0, 0],
                               'components': [{'type': 'Lane', 'LaneIndex': i, '_enemySpawnPoint': f'lane{i}spawn', '_fireRangeDetector': f'lane{i}range'}],
@@ -217,11 +218,11 @@ def end_panel(id_, title, title_color, button_text, method):
             ]}
 ui = {'name': 'UI', 'components': [{'type': 'Canvas', 'SortOrder': 0, 'ReferenceWidth': 1280, 'ReferenceHeight': 720}], 'children': [
   {'name': 'Coins', 'components': [{'type': 'Panel', 'Color': '#1F2430CC', 'CornerRadius': 12}, rect((0, 1), (230, 70), (20, -20), (0, 1))],
-   'children': [text(None, 'Caption', '<color=#FFD040>●</color> Coins', 24, '#C8CDD6', (0, 0.5), (120, 40), (70, 0)),
+   'children': [text(None, 'Caption', 'Coins', 26, '#C8CDD6', (0, 0.5), (120, 40), (70, 0)),
                 text('coins', 'Value', '0', 36, '#FFD040', (1, 0.5), (90, 50), (-55, 0), True)]},
   {'name': 'Level', 'components': [{'type': 'Panel', 'Color': '#1F2430CC', 'CornerRadius': 12}, rect((0.5, 1), (220, 60), (0, -20), (0.5, 1))],
    'children': [dict(text('levelText', 'Text', 'Level', 34, '#FFFFFF', bold=True))]},
-  {'id': 'buyArea', 'name': 'Buy Area', 'components': [rect((0.5, 0), (320, 150), (0, 30), (0.5, 0)),
+  {'id': 'buyArea', 'name': 'Buy Area', 'components': [rect((1, 0), (320, 150), (-30, 30), (1, 0)),
      {'type': 'PurchaseRefusedFeedback', '_refusedMarker': 'refused', '_buyButton': 'buy'}],
    'children': [
      {'id': 'buy', 'name': 'Buy', 'components': [{'type': 'Button', 'Color': '#27AE60', 'CornerRadius': 16}, rect((0.5, 0), (300, 96), (0, 0), (0.5, 0))],
