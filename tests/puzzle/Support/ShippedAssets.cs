@@ -2,7 +2,10 @@ using Engine;
 
 namespace Flommet.Tests;
 
-/// <summary>The repository's assets folder (found above the test's base directory) as the game's scene list, plus a stand-in start menu when the list has none.</summary>
+/// <summary>
+/// The repository's assets folder (found above the test's base directory) as the game's scene list, with a stand-in for the
+/// start menu: the menu is the host's and names components the puzzle cannot see.
+/// </summary>
 internal sealed class ShippedScenes : ISceneSource
 {
     public const string StartMenu = "StartMenu";
@@ -34,7 +37,7 @@ internal sealed class ShippedScenes : ISceneSource
 
     public string? Build(string name, Scene scene)
     {
-        if (_assets.SceneNames.Contains(name)) return _assets.Build(name, scene);
+        if (name != StartMenu && _assets.SceneNames.Contains(name)) return _assets.Build(name, scene);
         scene.CreateObject("Start menu stand-in");
         return null;
     }
