@@ -13,6 +13,11 @@ public class AdsKitExampleTests
     private static (AdsHarness Ads, Text Log) DemoScene(Action<SimulatedAdNetworkSettings>? configure = null)
     {
         var ads = new AdsHarness(configure, shippedAssets: true);
+        // The ads service comes from the game's start-up object, placed before the first scene as the host does.
+        var services = ads.Runner.Scene.CreateObject("Ads");
+        services.SetActive(false);
+        services.AddComponent<AdsKit>().PersistAcrossScenes = true;
+        services.SetActive(true);
         Assert.True(ads.Runner.Load("AdsDemo"), string.Join("\n", ads.Runner.LogMemory.Errors));
         var log = ads.Runner.Scene.FindObject("Log")!.GetComponent<Text>()!;
         return (ads, log);
