@@ -17,6 +17,8 @@ public static class Program
     {
         ["core"] = Core.FrameLoopBench.Run,
         ["store"] = () => Store.StoreFlushBenchmark.Run(),
+        ["rendering"] = Rendering.RenderingBench.Run,
+        ["ads"] = Ads.AdEventHandOffBench.Run,
         ["physics"] = Physics.PhysicsBench.Run,
         ["data"] = Data.SceneLoadBench.Run,
         ["battle"] = Battle.BattleStressBench.Run,

@@ -65,7 +65,11 @@ internal sealed class FontSet : IDisposable
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 160; c < 384; c++) list.Add(c);
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2665, 0x2713, 0x00D7]);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2713, 0x2714, 0x2715, 0x2716, 0x2717, 0x2718, 0x2726, 0x2764]);
+        // Arrows, geometric shapes (● ■ ▲) and common symbols (★ ♥ ☀) that labels use as icons.
+        for (int c = 0x2190; c < 0x2200; c++) list.Add(c);
+        for (int c = 0x25A0; c < 0x2600; c++) list.Add(c);
+        for (int c = 0x2600; c < 0x2670; c++) list.Add(c);
         return list.Distinct().ToArray();
     }
 

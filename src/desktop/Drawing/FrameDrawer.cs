@@ -80,12 +80,11 @@ internal sealed class FrameDrawer : IDisposable
         {
             var canvas = _worldCanvases[i];
             float depth = -_worldDepths[i];
-            var screen = Raylib.GetWorldToScreen(Drawing.RaylibConvert.ToRaylib(canvas.Node.Position), _scene.Camera3D);
+            var screen = Raylib.GetWorldToScreen(RaylibConvert.ToRaylib(canvas.Node.Position), _scene.Camera3D);
             float pixelsPerUnit = height / (2f * depth * tanHalf);
             float scale = canvas.WorldUnitsPerPixel * pixelsPerUnit * MathF.Max(canvas.Node.LossyScale.X, 1e-4f);
             _ui.DrawCanvas(canvas, width, height, new UIMapping(screen.X, height - screen.Y, scale, 1f, height));
         }
-        _ = count;
     }
 
     public void Dispose()

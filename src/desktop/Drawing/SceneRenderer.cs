@@ -44,6 +44,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public int MeshesOnGpu => _meshes.Count;
 
+    /// <summary>The raylib camera for the active scene's main camera (default when there is none).</summary>
+    public Camera3D Camera3DFor(Runtime runtime) => FindMainCamera(runtime) is { } camera ? ToRaylib(camera) : default;
+
+    private static Camera3D ToRaylib(Camera camera)
+    {
+        var node = camera.Node;
+        var position = node.Position;
+        return new Camera3D
+        {
+            Position = RaylibConvert.ToRaylib(position),
+            Target = RaylibConvert.ToRaylib(position + node.Forward),
+            Up = RaylibConvert.ToRaylib(node.Up),
+            FovY = camera.FieldOfView,
+            Projection = CameraProjection.Perspective,
+        };
+    }
+
     /// <summary>Clears the screen and draws the 3D pass of the active scene.</summary>
     public void Draw(Runtime runtime)
     {
@@ -54,14 +71,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         var node = camera.Node;
         var position = node.Position;
-        var camera3D = new Camera3D
-        {
-            Position = RaylibConvert.ToRaylib(position),
-            Target = RaylibConvert.ToRaylib(position + node.Forward),
-            Up = RaylibConvert.ToRaylib(node.Up),
-            FovY = camera.FieldOfView,
-            Projection = CameraProjection.Perspective,
-        };
+        var camera3D = ToRaylib(camera);
         Camera3D = camera3D;
         _meshes.BeginFrame();
         _shader.BeginFrame();

@@ -13,6 +13,7 @@ public static class AssetCheck
     /// <summary>Runs the check, writing to <paramref name="output"/>; returns the exit code.</summary>
     public static int Run(AssetDatabase database, TextWriter output)
     {
+        GameAssemblies.Load();
         var scenes = Scenes.DesktopScenes.Create(database);
         var problems = new List<string>(AssetValidator.ValidateAll(database.Root));
         var previous = Resources.Source;

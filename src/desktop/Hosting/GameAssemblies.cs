@@ -14,8 +14,21 @@ public static class GameAssemblies
         typeof(Engine.Component).Assembly,
         typeof(GameManager).Assembly,
         typeof(KorvoGameKit.Module).Assembly,
+        typeof(Flommet.CubeManager).Assembly,
+        typeof(Korvo.SimulatedSdks.Cloud.CloudServicesSettings).Assembly,
     ];
 
+    /// <summary>Game assemblies that may not be referenced by a type here yet; loaded by name when they ship with the host.</summary>
+    private static readonly string[] ByName = ["Flommet", "Korvo.SimulatedSdks"];
+
     /// <summary>Makes sure every game assembly is loaded (the type directory picks them up as they load).</summary>
-    public static void Load() => _ = All.Count;
+    public static void Load()
+    {
+        _ = All.Count;
+        foreach (var name in ByName)
+        {
+            try { Assembly.Load(new AssemblyName(name)); }
+            catch (FileNotFoundException) { }
+        }
+    }
 }

@@ -30,6 +30,7 @@ public sealed class GameSession : IDisposable
     /// <summary>Creates the runtime with the desktop's services.</summary>
     public static GameSession Create(AssetDatabase database, bool withFiles = true, IEnumerable<ILogSink>? extraSinks = null)
     {
+        GameAssemblies.Load();
         var scenes = Scenes.DesktopScenes.Create(database);
         var file = withFiles && HostPaths.LogFile is { } logPath ? new FileLogSink(logPath) : null;
         var problems = new AssetProblemSink();
@@ -49,8 +50,10 @@ public sealed class GameSession : IDisposable
         foreach (var line in early) runtime.Log.Error(line);
         database.ReportError = runtime.Log.Error;
         Resources.Source = database;
+        Korvo.SimulatedSdks.Ads.SimulatedAdNetwork.Install(runtime);
         if (scenes.AssetProblem is { } listProblem) runtime.Log.Error(listProblem);
         if (file is not null) runtime.Log.Info($"Log file: {file.Path}");
+        KitStartup.Start(runtime, database, withFiles ? HostPaths.UserDataFolder : null);
         return new GameSession(runtime, file, store) { Problems = problems };
     }
 

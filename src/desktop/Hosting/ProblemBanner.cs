@@ -12,12 +12,20 @@ internal sealed class ProblemBanner
     private const int MaxShown = 6;
     private readonly AssetProblemSink _sink;
     private readonly List<string> _problems = new();
+    private int _read;
+    private Scene? _scene;
 
     public ProblemBanner(AssetProblemSink sink) => _sink = sink;
 
-    public void Draw(TextDrawer text)
+    /// <summary>Draws the problems logged since the active scene last changed (a scene that loads clears the box).</summary>
+    public void Draw(TextDrawer text, Scene activeScene)
     {
-        while (_problems.Count < _sink.Count) _problems.Add(_sink[_problems.Count]);
+        if (!ReferenceEquals(activeScene, _scene))
+        {
+            if (_scene is not null) _problems.Clear();
+            _scene = activeScene;
+        }
+        while (_read < _sink.Count) _problems.Add(_sink[_read++]);
         if (_problems.Count == 0) return;
         int width = Raylib.GetScreenWidth();
         float scale = MathF.Max(0.6f, MathF.Min(width / 1280f, Raylib.GetScreenHeight() / 720f));

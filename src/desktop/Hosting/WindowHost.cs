@@ -12,20 +12,17 @@ namespace Korvo.Desktop.Hosting;
 /// </summary>
 internal sealed class WindowHost
 {
-    private const float MaxResumeDelta = 1f / 30f;
-
     private readonly GameSession _session;
     private readonly HostOptions _options;
     private readonly PauseOverlay _pause = new();
-    private bool _menuOpen;
-    private bool _everFocused;
+    private readonly PauseState _state;
     private bool _muted;
-    private bool _wasPaused;
 
     public WindowHost(GameSession session, HostOptions options)
     {
         _session = session;
         _options = options;
+        _state = new PauseState(options.IsAutomated);
     }
 
     public int Run()
@@ -60,16 +57,13 @@ internal sealed class WindowHost
             while (!quit && !Raylib.WindowShouldClose())
             {
                 HandleHostKeys(audio);
-                bool paused = _menuOpen || IsInactive();
-                float delta = Raylib.GetFrameTime();
-                if (_wasPaused && !paused) delta = MathF.Min(delta, MaxResumeDelta);
-                _wasPaused = paused;
+                var (paused, delta) = _state.Frame(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), Raylib.GetFrameTime());
 
                 Raylib.BeginDrawing();
                 if (paused) drawer.Draw(runtime);
                 else runtime.Step(delta);
-                banner.Draw(drawer.Text);
-                if (_menuOpen) HandlePauseChoice(_pause.DrawAndHandle(drawer.Text, IsListed(runtime, Scenes.DesktopScenes.StartMenu)), runtime);
+                banner.Draw(drawer.Text, runtime.ActiveScene);
+                if (_state.MenuOpen) HandlePauseChoice(_pause.DrawAndHandle(drawer.Text, IsListed(runtime, Scenes.DesktopScenes.StartMenu)), runtime);
 
                 frame++;
                 bool last = _options.Frames is { } frames && frame >= frames;
@@ -96,25 +90,13 @@ internal sealed class WindowHost
         return 0;
     }
 
-    private bool HasFocus()
-    {
-        if (_options.IsAutomated) return true;
-        // A window that never had the focus (a virtual display without a window manager) is treated as focused.
-        return !_everFocused || Raylib.IsWindowFocused();
-    }
-
-    private bool IsInactive()
-    {
-        if (Raylib.IsWindowFocused()) _everFocused = true;
-        if (_options.IsAutomated) return false;
-        return Raylib.IsWindowMinimized() || !HasFocus();
-    }
+    private bool HasFocus() => _state.EffectiveFocus(Raylib.IsWindowFocused());
 
     private static bool IsBorderless() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     private void HandleHostKeys(IAudioBackend audio)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) _menuOpen = !_menuOpen;
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) _state.MenuOpen = !_state.MenuOpen;
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         if (Raylib.IsKeyPressed(KeyboardKey.M))
         {
@@ -126,7 +108,7 @@ internal sealed class WindowHost
     private void HandlePauseChoice(PauseOverlay.Choice choice, Runtime runtime)
     {
         if (choice == PauseOverlay.Choice.None) return;
-        _menuOpen = false;
+        _state.MenuOpen = false;
         if (choice == PauseOverlay.Choice.StartMenu) runtime.LoadScene(Scenes.DesktopScenes.StartMenu);
     }
 

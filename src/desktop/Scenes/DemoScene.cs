@@ -6,7 +6,7 @@ namespace Korvo.Desktop.Scenes;
 
 /// <summary>
 /// A showcase of the presentation layer: lit built-in meshes, a transparent block, a bending mesh, an animated spinner,
-/// a looping particle fountain, and a world-space label with a hit-point bar over a tower.
+/// a looping particle fountain, a world-space label with a hit-point bar over a tower, and looping music.
 /// </summary>
 public static class DemoScene
 {
@@ -53,6 +53,11 @@ public static class DemoScene
         fountain.StartColor = new Color(1f, 0.85f, 0.35f);
         fountain.EndColor = new Color(1f, 0.3f, 0.2f, 0f);
         fountain.EndSizeMultiplier = 0.4f;
+
+        var music = scene.CreateObject("Music").AddComponent<AudioSource>();
+        music.Clip = new AudioClip("demo/sounds/ambient-loop.wav");
+        music.Loop = true;
+        music.Volume = 0.4f;
 
         AddTowerLabel(scene, tower.Node);
         AddHud(scene);

@@ -8,7 +8,9 @@ namespace Engine;
 public class MeshFilter : Component
 {
     private Mesh? _mesh;
-    private bool _ownsMesh;
+    private OwnershipClaim? _claim;
+
+    private bool OwnsMesh => _claim?.IsHeldBy(this) == true;
 
     /// <summary>The mesh held, possibly shared with other objects.</summary>
     public Mesh SharedMesh
@@ -17,7 +19,7 @@ public class MeshFilter : Component
         set
         {
             _mesh = value;
-            _ownsMesh = false;
+            _claim = null;
         }
     }
 
@@ -26,17 +28,17 @@ public class MeshFilter : Component
     {
         get
         {
-            if (!_ownsMesh)
+            if (!OwnsMesh)
             {
                 _mesh = SharedMesh.Copy();
-                _ownsMesh = true;
+                _claim = new OwnershipClaim(this);
             }
             return _mesh!;
         }
         set
         {
             _mesh = value;
-            _ownsMesh = true;
+            _claim = new OwnershipClaim(this);
         }
     }
 

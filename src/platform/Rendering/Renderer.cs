@@ -8,6 +8,7 @@ public abstract class Renderer : Component
 {
     private static readonly Material DefaultMaterial = new("Default", Color.White);
     private Material? _ownMaterial;
+    private OwnershipClaim? _claim;
     internal int RegistryIndex = -1;
 
     /// <summary>The material, shared with every renderer that uses it.</summary>
@@ -21,9 +22,10 @@ public abstract class Renderer : Component
     {
         get
         {
-            if (_ownMaterial is null || !ReferenceEquals(_ownMaterial, SharedMaterial))
+            if (_ownMaterial is null || !ReferenceEquals(_ownMaterial, SharedMaterial) || _claim?.IsHeldBy(this) != true)
             {
                 _ownMaterial = (SharedMaterial ?? DefaultMaterial).Clone();
+                _claim = new OwnershipClaim(this);
                 SharedMaterial = _ownMaterial;
             }
             return _ownMaterial;
@@ -32,6 +34,7 @@ public abstract class Renderer : Component
         {
             SharedMaterial = value;
             _ownMaterial = value;
+            _claim = new OwnershipClaim(this);
         }
     }
 

@@ -51,7 +51,9 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
     {
         get
         {
-            var userData = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+            // Create: on a fresh machine the folder ($XDG_DATA_HOME or ~/.local/share) may not exist yet, and without the
+            // option the lookup answers "" for a missing folder, which would leave the player without a store.
+            var userData = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
             return string.IsNullOrEmpty(userData) ? null : Path.Combine(userData, GameFolderName);
         }
     }

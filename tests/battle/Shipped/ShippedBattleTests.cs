@@ -9,12 +9,6 @@ namespace Korvo.Battle.Tests.Shipped;
 public class ShippedBattleTests
 {
     [Fact]
-    public void EveryShippedAssetLoads()
-    {
-        Assert.Empty(AssetValidator.ValidateAll(ShippedBattle.AssetsRoot));
-    }
-
-    [Fact]
     public void TheBattleSceneHoldsLanesSocketsTheDeathLineAndFiveLevelsOfRisingDifficulty()
     {
         var battle = new ShippedBattle();

@@ -7,30 +7,6 @@ namespace Korvo.Platform.Tests.Presentation;
 
 public class LayoutTests
 {
-    /// <summary>Every element of the shipped start menu lies inside the window at small and large sizes, and none overlap the title.</summary>
-    [Theory]
-    [InlineData(800, 600)]
-    [InlineData(1920, 1080)]
-    [InlineData(1280, 720)]
-    [InlineData(640, 400)]
-    public void StartMenuStaysInsideTheWindow(int width, int height)
-    {
-        var runner = new HeadlessRunner(new AssetSceneSource(new AssetDatabase(RepositoryAssets.Root)));
-        Assert.True(runner.Load("StartMenu"), string.Join("\n", runner.LogMemory.Errors));
-        var window = new ScreenRect(0, 0, width, height);
-        var graphics = runner.Scene.FindAll<Graphic>();
-        Assert.True(graphics.Length >= 10);
-        foreach (var graphic in graphics)
-        {
-            var rect = graphic.RectOn(width, height);
-            Assert.True(rect.Width > 0 && rect.Height > 0, $"{graphic.Owner.Name} is empty at {width}x{height}");
-            Assert.True(rect.IsInside(window), $"{graphic.Owner.Name} {rect} leaves the {width}x{height} window");
-        }
-        var buttons = runner.Scene.FindAll<Button>().Select(b => b.RectOn(width, height)).ToList();
-        for (int i = 1; i < buttons.Count; i++)
-            Assert.True(buttons[i].Y + buttons[i].Height <= buttons[i - 1].Y + 0.01f, "buttons overlap");
-    }
-
     /// <summary>Anchors place and stretch a rectangle in its parent; offsets scale with the canvas.</summary>
     [Theory]
     // anchorMin, anchorMax, pivot, position, size, scale -> x, y, w, h   (parent 0,0,1000,500)

@@ -101,6 +101,26 @@ public class MeshTests
         Assert.Same(shared, b.Material);
     }
 
+    /// <summary>Copies of a template whose mesh and material were made its own do not share them with it or with each other.</summary>
+    [Fact]
+    public void TemplateCopiesGetTheirOwnMeshAndMaterial()
+    {
+        var runner = new HeadlessRunner();
+        var template = new SceneObject("Template");
+        var renderer = template.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = new Material("Red", Color.Red);
+        var templateMaterial = renderer.Material;
+        var templateMesh = template.AddComponent<MeshFilter>().Mesh;
+        var a = runner.Scene.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        var b = runner.Scene.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        var meshA = a.GetComponent<MeshFilter>()!.Mesh;
+        Assert.NotSame(templateMesh, meshA);
+        Assert.NotSame(meshA, b.GetComponent<MeshFilter>()!.Mesh);
+        a.GetComponent<MeshRenderer>()!.Material.Color = Color.Blue;
+        Assert.Equal(Color.Red, templateMaterial.Color);
+        Assert.Equal(Color.Red, b.GetComponent<MeshRenderer>()!.Material.Color);
+    }
+
     private sealed class VectorComparer : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => (a - b).Length() < 1e-4f;

@@ -5,7 +5,8 @@ namespace Engine;
 /// <summary>
 /// Finds component and settings-asset types by the name scene data gives. A name with a dot is a full name
 /// ("Flommet.CubeController") and must match exactly; a name without one is a short name ("GameManager") and must match
-/// exactly one type of the wanted kind across the loaded game assemblies, or the data must use the full name.
+/// exactly one type of the wanted kind across the loaded game assemblies, or the data must use the full name. A type of
+/// the global namespace (whose full name has no dot) is named by its own name even when namespaced types share it.
 /// </summary>
 internal static class TypeDirectory
 {
@@ -39,6 +40,8 @@ internal static class TypeDirectory
         var candidates = index.TryGetValue(name, out var list) ? list.Where(kind.IsAssignableFrom).Distinct().ToList() : [];
         string what = kind == typeof(Component) ? "component type" : kind == typeof(SettingsAsset) ? "settings asset type" : $"{kind.Name} type";
         if (candidates.Count == 1) return (candidates[0], null);
+        // A type of the global namespace has no longer name: its own name is its full name, and wins over namesakes.
+        if (candidates.Count > 1 && candidates.SingleOrDefault(t => t.FullName == name) is { } global) return (global, null);
         if (candidates.Count > 1)
             return (null, $"{what} name '{name}' is ambiguous: use one of {string.Join(", ", candidates.Select(t => $"\"{t.FullName}\"").Order())}");
         return (null, $"unknown {what} '{name}'" + (name.Contains('.') ? " (a name with a dot must be the full name: namespace and type)" : ""));

@@ -1,0 +1,95 @@
+using Engine.Sdks.Ads;
+using KorvoGameKit.Core;
+
+namespace KorvoGameKit.Ads;
+
+/// <summary>
+/// The SDK's banner view. Each <c>ShowBanner</c> creates, loads and shows a new view and returns a new show stream;
+/// loading goes to <see cref="LoadingStatus"/>. Hide and destroy act on the latest view. Nothing is reloaded by itself.
+/// SDK events are handled on the main thread, in the order the SDK delivered them.
+/// </summary>
+public class BannerAd
+{
+    private readonly Subject<AdLoadingStatus> loadingSubject;
+    private readonly AdEventRelay relay;
+    private IBannerView? ad;
+    private Subject<BannerAdStatus>? subject;
+
+    /// <summary>Creates the loading stream; no banner view yet.</summary>
+    public BannerAd()
+    {
+        loadingSubject = new Subject<AdLoadingStatus>(0);
+        relay = AdEventRelay.For(AdsEngine.Runtime);
+    }
+
+    /// <summary>The loading stream, for subscribing; it lives as long as the wrapper.</summary>
+    public ISubject<AdLoadingStatus> LoadingStatus => loadingSubject;
+
+    /// <summary>Shows a new banner of a kit size at <paramref name="position"/>; adaptive sizes are as wide as the screen minus <paramref name="padding"/>.</summary>
+    public ISubject<BannerAdStatus> ShowBanner(AdSize adSize, AdPosition position, int padding = 0)
+    {
+        subject = new Subject<BannerAdStatus>(0);
+        InitBannerAd(adSize, position, padding);
+        return subject;
+    }
+
+    /// <summary>Shows a new banner of a custom size at <paramref name="position"/>. No loading status is submitted for the start.</summary>
+    public ISubject<BannerAdStatus> ShowBanner(int width, int height, AdPosition position)
+    {
+        subject = new Subject<BannerAdStatus>(0);
+        InitBannerAd(width, height, position);
+        return subject;
+    }
+
+    /// <summary>Takes the latest banner view off the screen; nothing when there is none.</summary>
+    public void HideBanner() => ad?.Hide();
+
+    /// <summary>Destroys the latest banner view; nothing when there is none.</summary>
+    public void DestroyBanner() => ad?.Destroy();
+
+    /// <summary>Reports a paid event of any of the wrapper's views on the latest show stream.</summary>
+    protected void OnPaidEventMapper(object? sender, AdValueEventArgs args)
+    {
+        var value = args.AdValue;
+        subject?.Submit(new BannerAdStatus.PaidEvent(SdkMapping.ToPrecision(value.Precision), value.Value, value.CurrencyCode));
+    }
+
+    private void InitBannerAd(AdSize adSize, AdPosition position, int padding)
+    {
+        var size = BannerMapping.ToSdkSize(adSize, padding, AdsEngine.ScreenWidth);
+        loadingSubject.Submit(new AdLoadingStatus.AdLoading());
+        InitBannerAd(size, position);
+    }
+
+    private void InitBannerAd(int width, int height, AdPosition position) => InitBannerAd(SdkAdSize.Custom(width, height), position);
+
+    private void InitBannerAd(SdkAdSize size, AdPosition position)
+    {
+        var sdkPosition = BannerMapping.ToSdkPosition(position);
+        var adUnitId = AdsKitSettings.Instance?.AdMobBannerAdUnitId;
+        if (string.IsNullOrEmpty(adUnitId))
+        {
+            AdsEngine.Log("Missing Banner Placement Id!");
+        }
+
+        var view = AdsEngine.Sdk.CreateBannerView(adUnitId, size, sdkPosition);
+        ad = view;
+        view.OnAdLoaded += relay.OnMainThread<EventArgs>(OnAdLoadedMapper);
+        view.OnAdFailedToLoad += relay.OnMainThread<AdFailedToLoadEventArgs>(OnAdFailedToLoadMapper);
+        view.OnAdOpening += relay.OnMainThread<EventArgs>(OnAdOpeningMapper);
+        view.OnAdClosed += relay.OnMainThread<EventArgs>(OnAdClosedMapper);
+        view.OnPaidEvent += relay.OnMainThread<AdValueEventArgs>(OnPaidEventMapper);
+        view.LoadAd(CreateRequest());
+    }
+
+    private AdRequest CreateRequest() => new AdRequest.Builder().Build();
+
+    private void OnAdLoadedMapper(object? sender, EventArgs args) => loadingSubject.Submit(new AdLoadingStatus.AdLoaded());
+
+    private void OnAdFailedToLoadMapper(object? sender, AdFailedToLoadEventArgs args) =>
+        loadingSubject.Submit(new AdLoadingStatus.AdFailedToLoad(SdkMapping.FromLoadError(args.LoadAdError)));
+
+    private void OnAdOpeningMapper(object? sender, EventArgs args) => subject?.Submit(new BannerAdStatus.AdOpening());
+
+    private void OnAdClosedMapper(object? sender, EventArgs args) => subject?.Submit(new BannerAdStatus.AdClosed());
+}

@@ -1,0 +1,13 @@
+using Engine;
+
+namespace Korvo.SimulatedSdks.Ads;
+
+/// <summary>Advances a simulated ad network's clock by each frame's real time, so that its events come due as time passes.</summary>
+public sealed class AdNetworkDriver : Component
+{
+    /// <summary>The network to drive.</summary>
+    public SimulatedAdNetwork? Network { get; set; }
+
+    /// <inheritdoc />
+    protected override void OnFrame() => Network?.Advance(Runtime.Time.UnscaledDeltaTime);
+}

@@ -1,0 +1,43 @@
+using Engine;
+
+namespace Korvo.SimulatedSdks.Cloud;
+
+/// <summary>
+/// The crash reporting of the simulated cloud SDK: every exception the runtime contains (a component step, a routine,
+/// a listener such as a button's click handler, a main-thread continuation) becomes one entry of the crash report file.
+/// </summary>
+public sealed class CrashReporter : IDisposable
+{
+    private readonly GameLog _log;
+    private readonly CrashReportFile? _file;
+    private readonly Action<string> _recorded;
+    private int _count;
+
+    /// <summary>Starts listening to the log's contained exceptions. Without a file the reports are only counted.</summary>
+    public CrashReporter(GameLog log, CrashReportFile? file, Action<string> recorded)
+    {
+        _log = log;
+        _file = file;
+        _recorded = recorded;
+        _log.ExceptionContained += Record;
+    }
+
+    /// <summary>The file the reports go to, if any.</summary>
+    public CrashReportFile? File => _file;
+
+    /// <summary>Number of reports recorded.</summary>
+    public int Count => Volatile.Read(ref _count);
+
+    /// <summary>Stops listening.</summary>
+    public void Dispose() => _log.ExceptionContained -= Record;
+
+    private void Record(Exception exception)
+    {
+        var message = $"{exception.GetType().FullName}: {exception.Message}";
+        var stack = exception.StackTrace ?? "";
+        if (exception.InnerException is { } inner) stack += $"\n---> {inner}";
+        _file?.Append(DateTime.UtcNow, message, stack);
+        Interlocked.Increment(ref _count);
+        _recorded(message);
+    }
+}

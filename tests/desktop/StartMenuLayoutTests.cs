@@ -1,0 +1,41 @@
+using Engine;
+using Korvo.Desktop.Hosting;
+using Xunit;
+
+namespace Korvo.Desktop.Tests;
+
+[Collection("Statics")]
+public class StartMenuLayoutTests
+{
+    /// <summary>Every element of the shipped start menu lies inside the window at small and large sizes, and no buttons overlap.</summary>
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 720)]
+    [InlineData(640, 400)]
+    public void StartMenuStaysInsideTheWindow(int width, int height)
+    {
+        GameAssemblies.Load();
+        var runner = new HeadlessRunner(new AssetSceneSource(new AssetDatabase(RepositoryAssetsRoot())));
+        Assert.True(runner.Load("StartMenu"), string.Join("\n", runner.LogMemory.Errors));
+        var window = new ScreenRect(0, 0, width, height);
+        var graphics = runner.Scene.FindAll<Graphic>();
+        Assert.True(graphics.Length >= 10);
+        foreach (var graphic in graphics)
+        {
+            var rect = graphic.RectOn(width, height);
+            Assert.True(rect.Width > 0 && rect.Height > 0, $"{graphic.Owner.Name} is empty at {width}x{height}");
+            Assert.True(rect.IsInside(window), $"{graphic.Owner.Name} {rect} leaves the {width}x{height} window");
+        }
+        var buttons = runner.Scene.FindAll<Button>().Select(b => b.RectOn(width, height)).ToList();
+        for (int i = 1; i < buttons.Count; i++)
+            Assert.True(buttons[i].Y + buttons[i].Height <= buttons[i - 1].Y + 0.01f, "buttons overlap");
+    }
+
+    private static string RepositoryAssetsRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Korvo.slnx"))) return Path.Combine(dir.FullName, "assets");
+        throw new DirectoryNotFoundException($"Korvo.slnx not found above {AppContext.BaseDirectory}");
+    }
+}

@@ -1,0 +1,144 @@
+using System.Numerics;
+using Engine;
+using Xunit;
+
+namespace Flommet.Tests.Flow;
+
+/// <summary>Swipes, holds and axes through the runtime's real input path (scripted touches and keys).</summary>
+[Collection("Statics")]
+public class InputTests
+{
+    private static PuzzleRun StartOpenLevel() => new TestLevel().Block("A", 0, 0).Start();
+
+    [Theory]
+    [InlineData(10f, 0f, 1f, 0f)]
+    [InlineData(-10f, 0f, -1f, 0f)]
+    [InlineData(0f, 10f, 0f, 1f)]   // up the screen (y up) is +z
+    [InlineData(0f, -10f, 0f, -1f)]
+    [InlineData(10f, 3f, 1f, 0f)]
+    public void A_swipe_gives_exactly_one_move_along_its_dominant_axis(float dx, float dy, float x, float z)
+    {
+        var run = StartOpenLevel();
+        var finger = new Vector2(400, 300);
+        run.Input.Press(0, finger);
+        run.Runner.Step();
+        finger += new Vector2(dx, dy);
+        run.Input.MoveTo(0, finger);
+        run.Runner.Step();
+        Assert.Equal(1, run.Board.m_NumberOfMoves);
+
+        // The same swipe goes on for half a second: no further move.
+        for (int i = 0; i < 30; i++)
+        {
+            finger += new Vector2(dx, dy) * 0.5f;
+            run.Input.MoveTo(0, finger);
+            run.Runner.Step();
+        }
+        run.Input.Release(0);
+        run.Settle();
+        Assert.Equal((x, z), run.Cell("A"));
+        Assert.Equal(1, run.Board.m_NumberOfMoves);
+    }
+
+    [Fact]
+    public void A_movement_below_the_threshold_or_perfectly_diagonal_gives_no_move_and_the_swipe_can_still_decide_later()
+    {
+        var run = StartOpenLevel();
+        run.Input.Press(0, new Vector2(400, 300));
+        run.Runner.Step();
+        run.Input.MoveTo(0, new Vector2(401, 301)); // squared length 2: not above the threshold
+        run.Runner.Step();
+        run.Input.MoveTo(0, new Vector2(406, 306)); // diagonal
+        run.Runner.Step(1);
+        Assert.Equal(0, run.Board.m_NumberOfMoves);
+        Assert.Equal(Vector2.Zero, InputManager.Instance!.m_MoveDirection);
+
+        run.Input.MoveTo(0, new Vector2(400, 305)); // mostly left
+        run.Runner.Step();
+        run.Input.Release(0);
+        run.Settle();
+        Assert.Equal((-1f, 0f), run.Cell("A"));
+    }
+
+    [Fact]
+    public void Holding_the_finger_still_after_a_swipe_repeats_its_direction_each_time_the_blocks_rest()
+    {
+        var run = StartOpenLevel();
+        run.Input.Press(0, new Vector2(400, 300));
+        run.Runner.Step();
+        run.Input.MoveTo(0, new Vector2(400, 315));
+        run.Runner.Step();
+        run.Runner.StepSeconds(0.18f);
+        Assert.Equal(1, run.Board.m_NumberOfMoves); // the hold has not yet passed 0.2 s
+
+        run.Runner.StepSeconds(1.0f);
+        int moves = run.Board.m_NumberOfMoves;
+        Assert.InRange(moves, 4, 8);
+        run.Input.Release(0);
+        run.Settle();
+        Assert.Equal((0f, (float)moves), run.Cell("A"));
+    }
+
+    [Fact]
+    public void A_finger_pressed_and_held_without_a_swipe_gives_no_move()
+    {
+        var run = StartOpenLevel();
+        run.Input.Press(0, new Vector2(400, 300));
+        run.Runner.StepSeconds(1f);
+        run.Input.Release(0);
+        run.Runner.Step(3);
+        Assert.Equal(0, run.Board.m_NumberOfMoves);
+    }
+
+    [Fact]
+    public void The_larger_axis_decides_and_equal_axes_give_no_move()
+    {
+        var run = StartOpenLevel();
+        var input = run.Runner.Runtime.Input;
+        input.AddAxis(new InputAxis("Horizontal", [Key.RightArrow], [Key.LeftArrow]) { Sensitivity = 30f });
+        input.AddAxis(new InputAxis("Vertical", [Key.UpArrow], [Key.DownArrow]) { Sensitivity = 42f });
+        run.Input.KeyDown(Key.RightArrow).KeyDown(Key.DownArrow);
+        run.Runner.Step();
+        Assert.Equal(0.5f, input.GetAxis("Horizontal"), 4);
+        Assert.Equal(-0.7f, input.GetAxis("Vertical"), 4);
+        Assert.Equal(1, run.Board.m_NumberOfMoves);
+        Assert.Equal(new Vector3(0, 0, -1), run.Cube("A").m_LastInputDirection);
+        run.Input.KeyUp(Key.RightArrow).KeyUp(Key.DownArrow);
+        run.Runner.StepSeconds(1f);
+        int afterRelease = run.Board.m_NumberOfMoves; // the smoothed axes fall back to 0 over a few frames
+
+        // The standard axes ramp alike: holding right and up together never picks one.
+        input.AddAxis(new InputAxis("Horizontal", [Key.RightArrow, Key.D], [Key.LeftArrow, Key.A]));
+        input.AddAxis(new InputAxis("Vertical", [Key.UpArrow, Key.W], [Key.DownArrow, Key.S]));
+        run.Input.KeyDown(Key.D).KeyDown(Key.W);
+        run.Runner.StepSeconds(1f);
+        Assert.Equal(afterRelease, run.Board.m_NumberOfMoves);
+    }
+
+    [Fact]
+    public void Holding_a_direction_key_repeats_moves_back_to_back()
+    {
+        var run = StartOpenLevel();
+        run.Input.KeyDown(Key.LeftArrow);
+        run.Runner.StepSeconds(1f);
+        run.Input.KeyUp(Key.LeftArrow);
+        run.Runner.StepSeconds(0.5f);
+        run.Settle();
+        int moves = run.Board.m_NumberOfMoves;
+        Assert.InRange(moves, 4, 9);
+        Assert.Equal((-(float)moves, 0f), run.Cell("A"));
+    }
+
+    [Fact]
+    public void Locked_input_sends_nothing()
+    {
+        var run = StartOpenLevel();
+        InputManager.Instance!.LockControls();
+        run.Input.KeyDown(Key.RightArrow);
+        run.Runner.StepSeconds(0.5f);
+        Assert.Equal(0, run.Board.m_NumberOfMoves);
+        InputManager.Instance.UnlockControls();
+        run.Runner.Step();
+        Assert.Equal(1, run.Board.m_NumberOfMoves);
+    }
+}
