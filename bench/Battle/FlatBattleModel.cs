@@ -13,6 +13,7 @@ internal sealed class FlatBattleModel
     private const float CellSize = 2f;
     private readonly Vector3[] _enemy = new Vector3[StressLayout.Enemies];
     private readonly Quaternion[] _bar = new Quaternion[StressLayout.Enemies];
+    private readonly bool[] _barShown = new bool[StressLayout.Enemies]; // bars show only below full health, as in the game
     private readonly Vector3[] _shot = new Vector3[StressLayout.Projectiles];
     private readonly bool[] _towerFiring = new bool[StressLayout.Lanes * StressLayout.SocketsPerLane];
     private readonly int[] _inRange = new int[StressLayout.Lanes];
@@ -50,7 +51,7 @@ internal sealed class FlatBattleModel
         {
             ref var p = ref _enemy[i];
             p.Z -= dt * StressLayout.EnemySpeed;
-            _bar[i] = look;
+            if (_barShown[i]) _bar[i] = look;
         }
         for (int i = 0; i < _shot.Length; i++) _shot[i].Z += dt * StressLayout.ProjectileSpeed;
         Wrap();

@@ -52,7 +52,8 @@ public sealed class Enemy : Component
         var position = node.Position;
         position.Z -= Runtime.Time.DeltaTime * _speed;
         node.Position = position;
-        if (_hpSlider is null) return;
+        // A hidden bar (full health) faces nothing; it is turned again in the frame it shows, before drawing.
+        if (_hpSlider is null || !_hpSlider.Owner.ActiveSelf) return;
         if (!_camera.IsAlive()) _camera = Camera.FindMain(Scene!);
         if (_camera is not null) _hpSlider.Node.Forward = _camera.Node.Forward;
     }

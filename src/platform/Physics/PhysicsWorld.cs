@@ -128,8 +128,9 @@ public sealed partial class PhysicsWorld
 
     private void Sync(Volume volume)
     {
+        var before = volume.Bounds;
         volume.Bounds = volume.SyncShape();
-        _tree.Update(volume.Proxy, volume.Bounds);
+        _tree.Update(volume.Proxy, volume.Bounds, (volume.Bounds.Min + volume.Bounds.Max - before.Min - before.Max) * 0.5f);
     }
 
     private void EnsureSynced()

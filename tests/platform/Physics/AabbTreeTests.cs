@@ -83,4 +83,24 @@ public class AabbTreeTests
             Assert.Equal(bruteBest, ray.Best);
         }
     }
+
+    /// <summary>A steadily moving item's box reaches ahead along its motion, so it is re-inserted every few steps, and queries still find it.</summary>
+    [Fact]
+    public void Steady_motion_reinserts_every_few_steps()
+    {
+        var tree = new AabbTree<Item>();
+        var item = new Item(1) { Box = new Aabb(Vector3.Zero, Vector3.One) };
+        int proxy = tree.Insert(item.Box, item);
+        var step = new Vector3(0f, 0f, 0.3f);
+        int reinserts = 0;
+        for (int i = 1; i <= 40; i++)
+        {
+            item.Box = new Aabb(item.Box.Min + step, item.Box.Max + step);
+            if (tree.Update(proxy, item.Box, step)) reinserts++;
+            var visitor = new Collect { Found = [] };
+            tree.Query(item.Box, ref visitor);
+            Assert.Equal([1], visitor.Found);
+        }
+        Assert.InRange(reinserts, 1, 8);
+    }
 }

@@ -35,6 +35,9 @@ internal sealed class AabbTree<T> where T : class
     /// <summary>Room added around each item's box so that small moves leave the tree alone.</summary>
     public float Margin { get; init; } = 0.1f;
 
+    /// <summary>How many of its latest moves a re-inserted moving item's box reaches ahead.</summary>
+    public float DisplacementMultiplier { get; init; } = 8f;
+
     /// <summary>Number of items in the tree.</summary>
     public int Count { get; private set; }
 
@@ -61,11 +64,20 @@ internal sealed class AabbTree<T> where T : class
     }
 
     /// <summary>Updates an item's box; returns true when the item had to be re-inserted.</summary>
-    public bool Update(int proxy, in Aabb box)
+    public bool Update(int proxy, in Aabb box) => Update(proxy, box, Vector3.Zero);
+
+    /// <summary>
+    /// Updates the box of an item that moved by <paramref name="displacement"/> since its last update; returns true when it
+    /// had to be re-inserted. A re-inserted box reaches <see cref="DisplacementMultiplier"/> such moves ahead, so that a
+    /// steadily moving item is re-inserted every few steps instead of every step.
+    /// </summary>
+    public bool Update(int proxy, in Aabb box, Vector3 displacement)
     {
         if (_boxes[proxy].Contains(box)) return false;
         RemoveLeaf(proxy);
-        _boxes[proxy] = box.Expanded(Margin);
+        var fat = box.Expanded(Margin);
+        var ahead = displacement * DisplacementMultiplier;
+        _boxes[proxy] = new Aabb(fat.Min + Vector3.Min(ahead, Vector3.Zero), fat.Max + Vector3.Max(ahead, Vector3.Zero));
         InsertLeaf(proxy);
         return true;
     }
