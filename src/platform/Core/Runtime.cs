@@ -85,6 +85,7 @@ public sealed partial class Runtime
         {
             float scaled = Time.Advance(realDelta);
             MainThread.BeginFrame();
+            Routines.BeginFrame();
             BeginFrameSystems();
 
             Lifecycle.RunFirstFrameSteps();

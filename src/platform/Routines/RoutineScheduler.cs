@@ -17,7 +17,7 @@ internal sealed class RoutineScheduler
 
     public RoutineScheduler(Runtime runtime) => _runtime = runtime;
 
-    public int WaitingCount => _nextFrame.Count + _timed.Count;
+    public int WaitingCount => _nextFrame.Count + _resumingNow.Count + _timed.Count;
 
     public RoutineHandle Start(Component owner, IEnumerator body)
     {
@@ -34,10 +34,12 @@ internal sealed class RoutineScheduler
         return handle;
     }
 
-    /// <summary>Frame step (4).</summary>
+    /// <summary>Frame start: routines that asked for "the next frame" before this frame began become due.</summary>
+    public void BeginFrame() => (_resumingNow, _nextFrame) = (_nextFrame, _resumingNow);
+
+    /// <summary>Frame step (4). A routine that yields during this frame, even during this step, waits for a later frame.</summary>
     public void RunDue()
     {
-        (_resumingNow, _nextFrame) = (_nextFrame, _resumingNow);
         for (int i = 0; i < _resumingNow.Count; i++)
         {
             var r = _resumingNow[i];
@@ -56,6 +58,7 @@ internal sealed class RoutineScheduler
     public void Clear()
     {
         _nextFrame.Clear();
+        _resumingNow.Clear();
         _timed.Clear();
     }
 

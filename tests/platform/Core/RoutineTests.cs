@@ -38,6 +38,28 @@ public class RoutineTests
         Assert.Equal([1L, 2L, 3L], frames);
     }
 
+    [Theory]
+    [InlineData(null)]
+    [InlineData(0f)]
+    public void Zero_wait_started_during_a_frame_step_resumes_on_a_later_frame(float? seconds)
+    {
+        var (runner, _) = Setup();
+        var frames = new List<long>();
+        object? wait = seconds is { } s ? new WaitSeconds(s) : null;
+        var starter = runner.Scene.CreateObject("starter").AddComponent<Recorder>();
+        bool started = false;
+        starter.OnFrameAction = self =>
+        {
+            if (started) return;
+            started = true;
+            self.StartRoutine(Count(frames, runner.Runtime, wait, 2));
+        };
+        runner.Step();
+        Assert.Empty(frames);
+        runner.Step(2);
+        Assert.Equal([2L, 3L], frames);
+    }
+
     [Fact]
     public void Timed_wait_follows_the_time_scale_and_holds_at_zero()
     {
