@@ -5,6 +5,10 @@ namespace Engine;
 public sealed partial class PhysicsWorld
 {
     private const int LandingSearchSteps = 20;
+
+    // A body counts as stuck inside a solid (and falls out of it) only if it still overlaps it when lifted this far;
+    // anything less is resting contact, which float rounding would otherwise let the body sink through step by step.
+    private const float EmbeddedDepth = 0.01f;
     private readonly List<Volume> _blockers = [];
     private readonly List<Volume> _ownSolids = [];
 
@@ -46,7 +50,8 @@ public sealed partial class PhysicsWorld
         var swept = Aabb.Union(bounds, new Aabb(bounds.Min + move, bounds.Max + move));
 
         _blockers.Clear();
-        var visitor = new BlockerVisitor(own, LayerMatrix, _blockers);
+        var up = Gravity.LengthSquared() > 0 ? -Vector3.Normalize(Gravity) : Vector3.UnitY;
+        var visitor = new BlockerVisitor(own, LayerMatrix, _blockers, up * EmbeddedDepth);
         _tree.Query(swept, ref visitor);
         if (_blockers.Count == 0 || !Blocked(own, move)) return 1f;
 
@@ -81,7 +86,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Collects solid volumes near the body that do not belong to it and that it does not already overlap.</summary>
-    private readonly struct BlockerVisitor(List<Volume> own, LayerMatrix matrix, List<Volume> into) : IAabbTreeVisitor<Volume>
+    private readonly struct BlockerVisitor(List<Volume> own, LayerMatrix matrix, List<Volume> into, Vector3 lift) : IAabbTreeVisitor<Volume>
     {
         public bool Visit(Volume candidate)
         {
@@ -89,7 +94,7 @@ public sealed partial class PhysicsWorld
             foreach (var volume in own)
             {
                 if (!matrix.Meet(volume.Layer, candidate.Layer)) continue;
-                if (volume.Overlaps(candidate, Vector3.Zero)) return true; // already inside it: let the body fall out
+                if (volume.Overlaps(candidate, lift)) return true; // embedded in it: let the body fall out
             }
             into.Add(candidate);
             return true;

@@ -35,6 +35,22 @@ public class BodyTests
         Assert.Equal(0f, body.Node.Position.X);
     }
 
+    /// <summary>A body whose box sits off its node's origin lands with the box, not the node, on the floor.</summary>
+    [Fact]
+    public void BodyWithAnOffsetVolumeLandsOnItsVolume()
+    {
+        Scene.Box("floor", new(0, 0, 0), new(2, 0.3f, 2));
+        var tower = Scene.CreateObject("tower");
+        tower.Node.Position = new Vector3(0, 1, 0);
+        var volume = tower.AddComponent<BoxVolume>();
+        volume.Center = new Vector3(0, 0.6f, 0);
+        volume.Size = new Vector3(1, 1.2f, 1);
+        var body = tower.AddComponent<Body>();
+        _runner.Step(300);
+        Assert.True(body.IsResting);
+        Assert.Equal(0.15f, body.Node.Position.Y, 3); // box bottom (node y) on the floor's top face
+    }
+
     /// <summary>A sphere body lands on a tilted box too; triggers below do not stop it.</summary>
     [Fact]
     public void SphereBodyPassesTriggersAndLandsOnSolid()
