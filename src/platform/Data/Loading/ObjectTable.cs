@@ -19,11 +19,14 @@ internal sealed class ObjectTable
     }
 
     /// <summary>The object an id or path names, or null with the reason.</summary>
-    public SceneObject? Find(string reference, out string? problem)
+    public SceneObject? Find(string reference, out string? problem) => Find(reference.AsSpan(), out problem);
+
+    /// <inheritdoc cref="Find(string, out string?)"/>
+    public SceneObject? Find(ReadOnlySpan<char> reference, out string? problem)
     {
         problem = null;
-        if (_ids.TryGetValue(reference, out var byId)) return byId;
-        if (_paths.TryGetValue(reference, out var byPath))
+        if (_ids.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(reference, out var byId)) return byId;
+        if (_paths.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(reference, out var byPath))
         {
             if (byPath is null) problem = $"several objects have the path '{reference}': give one an \"id\" and refer to that";
             return byPath;
