@@ -4,6 +4,7 @@ namespace Engine;
 /// A JSON path ("$.objects[2].components[0].Speed") whose text is built only when a message needs it. Loading a large
 /// scene makes a path for every value it reads and almost none is ever printed, so a path is a value: the last step is
 /// held inline and only a path that gets children of its own is turned into a heap step (<see cref="Pin"/>).
+/// An <see cref="Untracked"/> path makes no steps at all and reads as "$".
 /// </summary>
 internal readonly struct DataPath
 {
@@ -21,13 +22,18 @@ internal readonly struct DataPath
     /// <summary>The document root, "$".</summary>
     public static DataPath Root { get; } = new(PathStep.Root, null, -1);
 
+    /// <summary>A path that is not followed: every path below it is itself, and its text is "$".</summary>
+    public static DataPath Untracked { get; } = new(PathStep.Untracked, null, -1);
+
+    public bool IsTracked => !ReferenceEquals(_base, PathStep.Untracked);
+
     private bool IsPinned => _member is null && _index < 0;
 
     /// <summary>One property deeper.</summary>
-    public DataPath Member(string name) => new(Step(), name, -1);
+    public DataPath Member(string name) => IsTracked ? new(Step(), name, -1) : this;
 
     /// <summary>One element deeper.</summary>
-    public DataPath Element(int index) => new(Step(), null, index);
+    public DataPath Element(int index) => IsTracked ? new(Step(), null, index) : this;
 
     /// <summary>The same path, held so that the paths below it share it (call once before making many children).</summary>
     public DataPath Pin() => IsPinned ? this : new DataPath(Step(), null, -1);
@@ -62,6 +68,8 @@ internal readonly struct DataPath
         }
 
         public static PathStep Root { get; } = new("$");
+
+        public static PathStep Untracked { get; } = new("$");
 
         public static string StepText(string? member, int index) => member is null ? $"[{index}]" : JsonText.Member("", member);
 

@@ -104,7 +104,8 @@ internal sealed partial class DataReader
 
     private SettingsAsset ReadSettingsReference(JsonElement e, Type type, DataPath path)
     {
-        var name = ReadSymbol(e, path, $"the resource name of a {type.Name}");
+        if (e.ValueKind != JsonValueKind.String || JsonText.IsEmptyString(e)) ReadName(e, path, $"the resource name of a {type.Name}");
+        var name = ReadSymbol(e, path, "a resource name");
         return Database.SettingsForReference(name, type, out var problem) ?? throw Fail(path, problem!);
     }
 

@@ -30,7 +30,7 @@ internal sealed partial class DataReader
             case ValueKind.Vector4: { Span<float> v = stackalloc float[4]; ReadFloats(e, path, v, "[x, y, z, w]"); return new Vector4(v[0], v[1], v[2], v[3]); }
             case ValueKind.Quaternion: return EulerAngles.ToQuaternion(ReadVector3(e, path, "Euler angles [x, y, z] in degrees"));
             case ValueKind.Color: return ReadColor(e, path);
-            case ValueKind.Array: return ReadArray(e, ValueKinds.Inner(type), path);
+            case ValueKind.Array: return ReadArray(e, type, path);
             case ValueKind.List: return ReadList(e, type, path);
             case ValueKind.Nullable: return ReadValue(e, ValueKinds.Inner(type), path);
             case ValueKind.SceneObject: return ReadObjectReference(e, path);
@@ -126,10 +126,11 @@ internal sealed partial class DataReader
         throw Fail(path, $"expected a colour \"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b, a] from 0 to 1, found {JsonText.Describe(e)}");
     }
 
-    private Array ReadArray(JsonElement e, Type elementType, DataPath path)
+    private Array ReadArray(JsonElement e, Type arrayType, DataPath path)
     {
-        Expect(e, JsonValueKind.Array, path, $"an array of {Expected(elementType)}");
-        var array = Array.CreateInstance(elementType, e.GetArrayLength());
+        var elementType = ValueKinds.Inner(arrayType);
+        if (e.ValueKind != JsonValueKind.Array) Expect(e, JsonValueKind.Array, path, $"an array of {Expected(elementType)}");
+        var array = Array.CreateInstanceFromArrayType(arrayType, e.GetArrayLength());
         var references = elementType.IsValueType ? null : (object?[])array;
         path = path.Pin();
         int i = 0;
@@ -146,7 +147,7 @@ internal sealed partial class DataReader
     private IList ReadList(JsonElement e, Type listType, DataPath path)
     {
         var elementType = ValueKinds.Inner(listType);
-        Expect(e, JsonValueKind.Array, path, $"an array of {Expected(elementType)}");
+        if (e.ValueKind != JsonValueKind.Array) Expect(e, JsonValueKind.Array, path, $"an array of {Expected(elementType)}");
         var list = (IList)Activator.CreateInstance(listType, e.GetArrayLength())!;
         path = path.Pin();
         int i = 0;
@@ -156,7 +157,7 @@ internal sealed partial class DataReader
 
     private object ReadPlain(JsonElement e, Type type, DataPath path)
     {
-        Expect(e, JsonValueKind.Object, path, $"an object with the fields of {type.Name}");
+        if (e.ValueKind != JsonValueKind.Object) Expect(e, JsonValueKind.Object, path, $"an object with the fields of {type.Name}");
         object target;
         try { target = Activator.CreateInstance(type, nonPublic: true)!; }
         catch (Exception ex) { throw Fail(path, $"{type.Name} cannot be created: {(ex.InnerException ?? ex).Message}"); }

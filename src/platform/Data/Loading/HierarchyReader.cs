@@ -35,6 +35,9 @@ internal sealed class HierarchyReader
     {
         path = path.Pin();
         _read.Add((array, path, true));
+        int paths = 0, ids = 0;
+        CountEntries(array, ref paths, ref ids);
+        _objects.EnsureCapacity(paths, ids);
         ReadObjectList(array, path, parent, parentObjectPath);
     }
 
@@ -107,6 +110,22 @@ internal sealed class HierarchyReader
         if (Has(present, Components)) ReadComponents(values[Components], path.Member("components").Pin(), obj);
         if (Has(present, Children)) ReadObjectList(values[Children], path.Member("children").Pin(), obj.Node, objectPath);
         return obj;
+    }
+
+    /// <summary>Counts the object entries of an array and its children, and their ids (entries of the wrong shape are left to the reading).</summary>
+    private static void CountEntries(JsonElement array, ref int objects, ref int ids)
+    {
+        if (array.ValueKind != JsonValueKind.Array) return;
+        foreach (var entry in array.EnumerateArray())
+        {
+            if (entry.ValueKind != JsonValueKind.Object) continue;
+            objects++;
+            foreach (var property in entry.EnumerateObject())
+            {
+                if (property.NameEquals("id"u8)) ids++;
+                else if (property.NameEquals("children"u8)) CountEntries(property.Value, ref objects, ref ids);
+            }
+        }
     }
 
     private static bool Has(uint present, int key) => (present & KeySet.Bit(key)) != 0;

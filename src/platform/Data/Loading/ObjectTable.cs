@@ -9,6 +9,13 @@ internal sealed class ObjectTable
     private readonly Dictionary<string, SceneObject> _ids = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SceneObject?> _paths = new(StringComparer.Ordinal);
 
+    /// <summary>Makes room for this many paths and ids, so that the tables of a large file are not copied as they grow.</summary>
+    public void EnsureCapacity(int paths, int ids)
+    {
+        _paths.EnsureCapacity(paths);
+        _ids.EnsureCapacity(ids);
+    }
+
     /// <summary>Registers an id; false when it is taken.</summary>
     public bool AddId(string id, SceneObject obj) => _ids.TryAdd(id, obj);
 
