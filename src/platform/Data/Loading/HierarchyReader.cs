@@ -49,8 +49,17 @@ internal sealed class HierarchyReader
         return ReadEntry(e, path, parent, parentObjectPath, defaultName);
     }
 
-    /// <summary>Sets every component's fields, then runs every component's check.</summary>
+    /// <summary>Sets every component's fields, then runs every component's check; the file's objects are then no longer looked up.</summary>
     public void Finish()
+    {
+        try { SetFieldsAndCheck(); }
+        finally { Release(); }
+    }
+
+    /// <summary>Lets go of the file's objects (also after a failed read), so that its tables keep none of them alive.</summary>
+    public void Release() => _objects.Clear();
+
+    private void SetFieldsAndCheck()
     {
         int next = 0;
         foreach (var (element, path, isList) in _read)

@@ -16,6 +16,16 @@ internal sealed class ObjectTable
         _ids.EnsureCapacity(ids);
     }
 
+    /// <summary>
+    /// Forgets every object. The tables of a large file are large arrays, which the runtime keeps until a full collection:
+    /// cleared, they no longer hold the file's objects alive after the load.
+    /// </summary>
+    public void Clear()
+    {
+        _paths.Clear();
+        _ids.Clear();
+    }
+
     /// <summary>Registers an id; false when it is taken.</summary>
     public bool AddId(string id, SceneObject obj) => _ids.TryAdd(id, obj);
 

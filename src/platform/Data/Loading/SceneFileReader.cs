@@ -34,8 +34,12 @@ internal static class SceneFileReader
         r.CheckKeys(root, "$", RootKeys, "a scene");
         var settings = root.TryGetProperty("settings", out var s) ? ReadSettings(r, s) : SceneSettings.Default;
         if (!root.TryGetProperty("objects", out var objects)) throw r.Fail("$", "a scene needs \"objects\"");
-        reader.ReadObjects(objects, trackPaths ? "$.objects" : DataPath.Untracked, null, "");
-        reader.Finish();
+        try
+        {
+            reader.ReadObjects(objects, trackPaths ? "$.objects" : DataPath.Untracked, null, "");
+            reader.Finish();
+        }
+        finally { reader.Release(); }
         SceneSettings.Attach(scene, settings);
     }
 
