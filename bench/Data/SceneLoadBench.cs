@@ -36,15 +36,17 @@ public static class SceneLoadBench
             foreach (var shape in new[] { "Flat", "Grouped" })
             {
                 var times = new Dictionary<int, double>();
+                var bytes = new Dictionary<int, double>();
                 foreach (int n in sizes)
                 {
                     string name = $"{shape}{n}";
                     if (source.Build(name, new Scene(runtime, name, 0)) is { } problem) throw new InvalidOperationException(problem);
-                    var (ns, _) = Harness.Measure($"load {n:N0} objects ({shape.ToLowerInvariant()})", () => source.Build(name, new Scene(runtime, name, 0)), samples: 9, minSampleMs: 100);
+                    var (ns, allocated) = Harness.Measure($"load {n:N0} objects ({shape.ToLowerInvariant()})", () => source.Build(name, new Scene(runtime, name, 0)), samples: 9, minSampleMs: 100);
                     times[n] = ns;
+                    bytes[n] = allocated;
                 }
                 double ratio = times[10_000] / times[1_000];
-                Harness.Note($"{shape.ToLowerInvariant()}: 10,000 / 1,000", $"{ratio:F2}× (target ≤ 12×): {(ratio <= 12 ? "met" : "NOT met")}; {times[10_000] / 10_000 / 1e3:F2} µs per object");
+                Harness.Note($"{shape.ToLowerInvariant()}: 10,000 / 1,000", $"{ratio:F2}× (target ≤ 12×): {(ratio <= 12 ? "met" : "NOT met")}; {times[10_000] / 10_000 / 1e3:F2} µs and {bytes[10_000] / 10_000:F0} B allocated per object");
                 Harness.Note($"{shape.ToLowerInvariant()}: 20,000 / 10,000", $"{times[20_000] / times[10_000]:F2}× (linear is 2×)");
             }
             Harness.Print("Scene loading");

@@ -8,7 +8,7 @@ namespace Engine;
 /// </summary>
 public sealed class Scene
 {
-    private readonly List<Node> _roots = new();
+    private readonly NodeList _roots = new();
 
     internal Scene(Runtime runtime, string name, int buildIndex)
     {

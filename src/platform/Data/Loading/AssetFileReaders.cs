@@ -5,7 +5,7 @@ namespace Engine;
 /// <summary>Reads the single-thing asset files: templates, settings assets and materials.</summary>
 internal static class AssetFileReaders
 {
-    private static readonly string[] SettingsReserved = ["type"];
+    private static readonly KeySet SettingsReserved = new("type");
 
     /// <summary>A template file: one object entry (its name defaults to the template's), built as an inert hierarchy.</summary>
     public static SceneObject ReadTemplate(AssetDatabase database, string name, string file, string display)
@@ -49,7 +49,7 @@ internal static class AssetFileReaders
         var root = document.RootElement;
         reader.Expect(root, JsonValueKind.Object, "$", "an object {\"color\": ..., \"shading\": ...}");
         var material = new Material { Name = name };
-        reader.SetAuthored(material, root, "$", []);
+        reader.SetAuthored(material, root, "$", KeySet.None);
         return material;
     }
 

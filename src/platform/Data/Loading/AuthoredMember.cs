@@ -1,4 +1,6 @@
+using System.Numerics;
 using System.Reflection;
+using System.Text.Json;
 
 namespace Engine;
 
@@ -7,6 +9,7 @@ internal sealed class AuthoredMember
 {
     private readonly FieldInfo? _field;
     private readonly PropertyInfo? _property;
+    private MemberWriter? _writer;
 
     public AuthoredMember(string name, int index, FieldInfo field)
     {
@@ -33,9 +36,42 @@ internal sealed class AuthoredMember
     /// <summary>The member's declared type.</summary>
     public Type Type { get; }
 
+    public MemberInfo Member => (MemberInfo?)_field ?? _property!;
+
+    public bool IsProperty => _property is not null;
+
     public void Set(object target, object? value)
     {
         if (_field is not null) _field.SetValue(target, value);
         else _property!.SetValue(target, value);
+    }
+
+    /// <summary>Reads a value of the member's type from the data and sets it on <paramref name="target"/>.</summary>
+    public void Assign(DataReader reader, object target, JsonElement value, DataPath path)
+    {
+        var writer = _writer ??= MemberWriter.For(this);
+        if (value.ValueKind != JsonValueKind.Null)
+        {
+            switch (writer)
+            {
+                case MemberWriter<float> w: w.Write(this, reader, target, reader.ReadFloat(value, path), path); return;
+                case MemberWriter<int> w: w.Write(this, reader, target, reader.ReadInt(value, path), path); return;
+                case MemberWriter<bool> w: w.Write(this, reader, target, reader.ReadBool(value, path), path); return;
+                case MemberWriter<string> w: w.Write(this, reader, target, reader.ReadString(value, path), path); return;
+                case MemberWriter<Vector3> w: w.Write(this, reader, target, reader.ReadVector3(value, path), path); return;
+            }
+        }
+        var boxed = reader.ReadValue(value, Type, path);
+        if (writer is MemberWriter<object?> general) general.Write(this, reader, target, boxed, path);
+        else WriteByReflection(reader, target, boxed, path);
+    }
+
+    private void WriteByReflection(DataReader reader, object target, object? value, DataPath path)
+    {
+        try { Set(target, value); }
+        catch (Exception e) when (e is ArgumentException or TargetInvocationException)
+        {
+            throw reader.Fail(path, $"{target.GetType().Name}.{Name} refused the value: {(e.InnerException ?? e).Message}");
+        }
     }
 }

@@ -8,16 +8,21 @@ internal static class AuthoredMembers
 {
     private const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
     private static readonly ConcurrentDictionary<Type, Dictionary<string, AuthoredMember>> ByType = new();
+    private static readonly ConcurrentDictionary<Type, AuthoredMemberSet> SetsByType = new();
+    private static readonly ConcurrentDictionary<Type, string> Lists = new();
 
     /// <summary>The members of a type by data name. Throws when the type itself is wrongly marked (a developer error).</summary>
     public static Dictionary<string, AuthoredMember> Of(Type type) => ByType.GetOrAdd(type, Build);
 
+    /// <summary>The members of a type, for reading data into it.</summary>
+    public static AuthoredMemberSet SetOf(Type type) => SetsByType.GetOrAdd(type, static t => new AuthoredMemberSet(Of(t)));
+
     /// <summary>The data names, for messages.</summary>
-    public static string List(Type type)
+    public static string List(Type type) => Lists.GetOrAdd(type, static t =>
     {
-        var names = Of(type).Keys.Order(StringComparer.Ordinal).ToList();
-        return names.Count == 0 ? $"{type.Name} has no authored fields" : $"authored fields of {type.Name}: {string.Join(", ", names)}";
-    }
+        var names = Of(t).Keys.Order(StringComparer.Ordinal).ToList();
+        return names.Count == 0 ? $"{t.Name} has no authored fields" : $"authored fields of {t.Name}: {string.Join(", ", names)}";
+    });
 
     private static Dictionary<string, AuthoredMember> Build(Type type)
     {

@@ -4,17 +4,18 @@ namespace Engine;
 
 internal sealed partial class DataReader
 {
-    private static readonly string[] ReferenceKeys = ["object", "template", "component"];
-    private static readonly string[] ListenerKeys = ["target", "component", "method", "argument"];
+    private static readonly KeySet ReferenceKeys = new("object", "template", "component");
+    private const int ReferenceObject = 0, ReferenceTemplate = 1, ReferenceComponent = 2;
+    private static readonly KeySet ListenerKeys = new("target", "component", "method", "argument");
+    private const int ListenerTarget = 0, ListenerComponent = 1, ListenerMethod = 2, ListenerArgument = 3;
 
     /// <summary>"id-or-path", {"object": "id-or-path"} or {"template": "NAME"}.</summary>
     public SceneObject ReadObjectReference(JsonElement e, DataPath path)
     {
-        if (e.ValueKind == JsonValueKind.String) return FindObject(e.GetString()!, path);
+        if (e.ValueKind == JsonValueKind.String) return FindObject(e, path);
         if (e.ValueKind != JsonValueKind.Object)
             throw Fail(path, $"expected an object reference (\"id-or-path\", {{\"object\": ...}} or {{\"template\": ...}}), found {JsonText.Describe(e)}");
-        CheckKeys(e, path, ReferenceKeys, "a reference");
-        return ReferencedObject(e, path, out _);
+        return ReferencedObject(e, path.Pin(), out _);
     }
 
     /// <summary>
@@ -24,15 +25,15 @@ internal sealed partial class DataReader
     {
         SceneObject target;
         Type wanted = fieldType;
-        if (e.ValueKind == JsonValueKind.String) target = FindObject(e.GetString()!, path);
+        if (e.ValueKind == JsonValueKind.String) target = FindObject(e, path);
         else if (e.ValueKind == JsonValueKind.Object)
         {
-            CheckKeys(e, path, ReferenceKeys, "a reference");
-            target = ReferencedObject(e, path, out var componentName);
-            if (componentName is not null)
+            path = path.Pin();
+            target = ReferencedObject(e, path, out var componentElement);
+            if (componentElement is { } named)
             {
                 var componentPath = path.Member("component");
-                wanted = ResolveComponentType(componentName, componentPath);
+                wanted = ResolveComponentType(named, componentPath);
                 if (!fieldType.IsAssignableFrom(wanted))
                     throw Fail(componentPath, $"a {wanted.Name} cannot go into a field of type {fieldType.Name}");
             }
@@ -52,14 +53,46 @@ internal sealed partial class DataReader
     public Type ResolveComponentType(string name, DataPath path) =>
         TypeDirectory.Resolve(name, typeof(Component), out var problem) ?? throw Fail(path, problem!);
 
-    private SceneObject ReferencedObject(JsonElement e, DataPath path, out string? componentName)
+    /// <summary>A component type named by a string value (checked as a non-empty name); names seen before in this file are not read again.</summary>
+    public Type ResolveComponentType(JsonElement e, DataPath path)
     {
-        componentName = e.TryGetProperty("component", out var c) ? ReadName(c, path.Member("component"), "a component type name") : null;
-        bool hasObject = e.TryGetProperty("object", out var objectName), hasTemplate = e.TryGetProperty("template", out var templateName);
+        ExpectName(e, path, "a component type name");
+        var known = _componentTypes ??= new Dictionary<string, Type>(StringComparer.Ordinal);
+        Span<char> buffer = stackalloc char[JsonText.StackTextLength];
+        if (JsonText.TryGetChars(e, buffer, out var text) && known.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(text, out var type))
+            return type;
+        var name = e.GetString()!;
+        type = ResolveComponentType(name, path);
+        known[name] = type;
+        return type;
+    }
+
+    /// <param name="componentElement">The "component" value, checked as a name.</param>
+    private SceneObject ReferencedObject(JsonElement e, DataPath path, out JsonElement? componentElement)
+    {
+        var buffer = new ReferenceValues();
+        Span<JsonElement> values = buffer;
+        uint present = ReadKeys(e, path, ReferenceKeys, "a reference", values);
+        componentElement = null;
+        if ((present & KeySet.Bit(ReferenceComponent)) != 0)
+            componentElement = ExpectName(values[ReferenceComponent], path.Member("component"), "a component type name");
+        bool hasObject = (present & KeySet.Bit(ReferenceObject)) != 0, hasTemplate = (present & KeySet.Bit(ReferenceTemplate)) != 0;
         if (hasObject == hasTemplate) throw Fail(path, "a reference names exactly one of \"object\" or \"template\"");
-        if (hasObject) return FindObject(ReadName(objectName, path.Member("object"), "an object id or path"), path.Member("object"));
+        if (hasObject)
+        {
+            var objectPath = path.Member("object");
+            return FindObject(ExpectName(values[ReferenceObject], objectPath, "an object id or path"), objectPath);
+        }
         var templatePath = path.Member("template");
-        return Database.TemplateForReference(ReadName(templateName, templatePath, "a template name"), out var problem) ?? throw Fail(templatePath, problem!);
+        return Database.TemplateForReference(ReadSymbol(values[ReferenceTemplate], templatePath, "a template name"), out var problem) ?? throw Fail(templatePath, problem!);
+    }
+
+    /// <summary>The object a string value names by id or path.</summary>
+    private SceneObject FindObject(JsonElement reference, DataPath path)
+    {
+        Span<char> buffer = stackalloc char[JsonText.StackTextLength];
+        if (Objects is null || !JsonText.TryGetChars(reference, buffer, out var text)) return FindObject(reference.GetString()!, path);
+        return Objects.Find(text, out var problem) ?? throw Fail(path, problem!);
     }
 
     private SceneObject FindObject(string reference, DataPath path)
@@ -71,19 +104,20 @@ internal sealed partial class DataReader
 
     private SettingsAsset ReadSettingsReference(JsonElement e, Type type, DataPath path)
     {
-        var name = ReadName(e, path, $"the resource name of a {type.Name}");
+        if (e.ValueKind != JsonValueKind.String || JsonText.IsEmptyString(e)) ReadName(e, path, $"the resource name of a {type.Name}");
+        var name = ReadSymbol(e, path, "a resource name");
         return Database.SettingsForReference(name, type, out var problem) ?? throw Fail(path, problem!);
     }
 
     private Material ReadMaterialReference(JsonElement e, DataPath path)
     {
-        var name = ReadName(e, path, "a material name");
+        var name = ReadSymbol(e, path, "a material name");
         return Database.MaterialForReference(name, out var problem) ?? throw Fail(path, problem!);
     }
 
     private AnimationControllerAsset ReadControllerReference(JsonElement e, DataPath path)
     {
-        var name = ReadName(e, path, "an animation controller name");
+        var name = ReadSymbol(e, path, "an animation controller name");
         return Database.ControllerForReference(name, out var problem) ?? throw Fail(path, problem!);
     }
 
@@ -93,6 +127,9 @@ internal sealed partial class DataReader
         Expect(e, JsonValueKind.Array, path, "a list of listeners [{\"target\": ..., \"method\": ...}]");
         var ev = (IDataBoundEvent)Activator.CreateInstance(eventType)!;
         var eventArgument = ValueKinds.EventArgument(eventType);
+        int count = e.GetArrayLength();
+        if (count > 0 && ev.Bindings.Count == 0) ev.Bindings.Capacity = count;
+        path = path.Pin();
         int i = 0;
         foreach (var item in e.EnumerateArray())
             ev.Bindings.Add(ReadListener(item, eventArgument, path.Element(i++)));
@@ -102,43 +139,40 @@ internal sealed partial class DataReader
     private ListenerBinding ReadListener(JsonElement e, Type? eventArgument, DataPath path)
     {
         Expect(e, JsonValueKind.Object, path, "a listener {\"target\": ..., \"component\": ..., \"method\": ...}");
-        CheckKeys(e, path, ListenerKeys, "a listener");
-        if (!e.TryGetProperty("target", out var targetElement)) throw Fail(path, "a listener needs a \"target\" object");
-        if (!e.TryGetProperty("method", out var methodElement)) throw Fail(path, "a listener needs a \"method\" name");
-        var target = FindObject(ReadName(targetElement, path.Member("target"), "an object id or path"), path.Member("target"));
-        string method = ReadName(methodElement, path.Member("method"), "a method name");
-        bool hasArgument = e.TryGetProperty("argument", out var argumentElement);
+        path = path.Pin();
+        var buffer = new ListenerValues();
+        Span<JsonElement> values = buffer;
+        uint present = ReadKeys(e, path, ListenerKeys, "a listener", values);
+        if ((present & KeySet.Bit(ListenerTarget)) == 0) throw Fail(path, "a listener needs a \"target\" object");
+        if ((present & KeySet.Bit(ListenerMethod)) == 0) throw Fail(path, "a listener needs a \"method\" name");
+        var targetPath = path.Member("target");
+        var target = FindObject(ExpectName(values[ListenerTarget], targetPath, "an object id or path"), targetPath);
+        var methodPath = path.Member("method");
+        string method = ReadSymbol(values[ListenerMethod], methodPath, "a method name");
+        bool hasArgument = (present & KeySet.Bit(ListenerArgument)) != 0;
         int argumentCount = hasArgument || eventArgument is not null ? 1 : 0;
 
         Component component;
-        if (e.TryGetProperty("component", out var componentElement))
+        if ((present & KeySet.Bit(ListenerComponent)) != 0)
         {
             var componentPath = path.Member("component");
-            var type = ResolveComponentType(ReadName(componentElement, componentPath, "a component type name"), componentPath);
+            var type = ResolveComponentType(values[ListenerComponent], componentPath);
             component = FirstOfType(target, type) ?? throw Fail(componentPath, $"object '{target.Name}' has no {type.Name} component");
         }
-        else
-        {
-            var candidates = target.Components.Where(c => ListenerMethods.HasMethodNamed(c.GetType(), method)).ToList();
-            if (candidates.Count != 1)
-                throw Fail(path.Member("method"), candidates.Count == 0
-                    ? $"no component on '{target.Name}' has a method '{method}'"
-                    : $"several components on '{target.Name}' have a method '{method}': name one with \"component\"");
-            component = candidates[0];
-        }
+        else component = OnlyComponentWithMethod(target, method, methodPath);
 
         var methodInfo = ListenerMethods.Find(component.GetType(), method, argumentCount);
-        var methodPath = path.Member("method");
         if (methodInfo is null)
             throw Fail(methodPath, argumentCount == 0 && ListenerMethods.HasMethodNamed(component.GetType(), method)
                 ? $"{component.GetType().Name}.{method} takes an argument: give it a fixed \"argument\""
                 : $"{component.GetType().Name} has no method '{method}' taking {argumentCount} or no argument");
-        var parameters = methodInfo.GetParameters();
+        var parameters = ListenerMethods.ParametersOf(methodInfo);
         var binding = new ListenerBinding { Target = component, Method = method };
         if (hasArgument)
         {
-            if (parameters.Length == 0) throw Fail(path.Member("argument"), $"{component.GetType().Name}.{method} takes no argument");
-            binding.Argument = ReadValue(argumentElement, parameters[0].ParameterType, path.Member("argument"));
+            var argumentPath = path.Member("argument");
+            if (parameters.Length == 0) throw Fail(argumentPath, $"{component.GetType().Name}.{method} takes no argument");
+            binding.Argument = ReadValue(values[ListenerArgument], parameters[0].ParameterType, argumentPath);
             binding.HasArgument = true;
         }
         else if (parameters.Length == 1 && (eventArgument is null || !parameters[0].ParameterType.IsAssignableFrom(eventArgument)))
@@ -149,4 +183,27 @@ internal sealed partial class DataReader
         }
         return binding;
     }
+
+    private Component OnlyComponentWithMethod(SceneObject target, string method, DataPath methodPath)
+    {
+        Component? found = null;
+        int count = 0;
+        foreach (var c in target.Components)
+        {
+            if (!ListenerMethods.HasMethodNamed(c.GetType(), method)) continue;
+            found ??= c;
+            count++;
+        }
+        if (count != 1)
+            throw Fail(methodPath, count == 0
+                ? $"no component on '{target.Name}' has a method '{method}'"
+                : $"several components on '{target.Name}' have a method '{method}': name one with \"component\"");
+        return found!;
+    }
+
+    [System.Runtime.CompilerServices.InlineArray(3)]
+    private struct ReferenceValues { private JsonElement _first; }
+
+    [System.Runtime.CompilerServices.InlineArray(4)]
+    private struct ListenerValues { private JsonElement _first; }
 }

@@ -17,9 +17,7 @@ internal sealed partial class DataReader
         }
         switch (kind)
         {
-            case ValueKind.Bool:
-                if (e.ValueKind is JsonValueKind.True or JsonValueKind.False) return e.GetBoolean();
-                throw Fail(path, $"expected true or false, found {JsonText.Describe(e)}");
+            case ValueKind.Bool: return ReadBool(e, path);
             case ValueKind.Integer: return ReadInteger(e, type, path);
             case ValueKind.Single: return ReadFloat(e, path);
             case ValueKind.Double:
@@ -27,12 +25,12 @@ internal sealed partial class DataReader
                 return e.GetDouble();
             case ValueKind.String: return ReadString(e, path);
             case ValueKind.Enum: return ReadEnum(e, type, path);
-            case ValueKind.Vector2: { var v = ReadFloats(e, path, 2, "[x, y]"); return new Vector2(v[0], v[1]); }
+            case ValueKind.Vector2: { Span<float> v = stackalloc float[2]; ReadFloats(e, path, v, "[x, y]"); return new Vector2(v[0], v[1]); }
             case ValueKind.Vector3: return ReadVector3(e, path);
-            case ValueKind.Vector4: { var v = ReadFloats(e, path, 4, "[x, y, z, w]"); return new Vector4(v[0], v[1], v[2], v[3]); }
+            case ValueKind.Vector4: { Span<float> v = stackalloc float[4]; ReadFloats(e, path, v, "[x, y, z, w]"); return new Vector4(v[0], v[1], v[2], v[3]); }
             case ValueKind.Quaternion: return EulerAngles.ToQuaternion(ReadVector3(e, path, "Euler angles [x, y, z] in degrees"));
             case ValueKind.Color: return ReadColor(e, path);
-            case ValueKind.Array: return ReadArray(e, ValueKinds.Inner(type), path);
+            case ValueKind.Array: return ReadArray(e, type, path);
             case ValueKind.List: return ReadList(e, type, path);
             case ValueKind.Nullable: return ReadValue(e, ValueKinds.Inner(type), path);
             case ValueKind.SceneObject: return ReadObjectReference(e, path);
@@ -65,7 +63,14 @@ internal sealed partial class DataReader
         return value;
     }
 
-    public int ReadInt(JsonElement e, DataPath path) => (int)ReadInteger(e, typeof(int), path);
+    public int ReadInt(JsonElement e, DataPath path) =>
+        e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int value) ? value : (int)ReadInteger(e, typeof(int), path);
+
+    public bool ReadBool(JsonElement e, DataPath path)
+    {
+        if (e.ValueKind is JsonValueKind.True or JsonValueKind.False) return e.GetBoolean();
+        throw Fail(path, $"expected true or false, found {JsonText.Describe(e)}");
+    }
 
     private object ReadInteger(JsonElement e, Type type, DataPath path)
     {
@@ -79,23 +84,22 @@ internal sealed partial class DataReader
         catch (OverflowException) { throw Fail(path, $"{value} is out of range for {type.Name}"); }
     }
 
-    private float[] ReadFloats(JsonElement e, DataPath path, int count, string shape)
+    private void ReadFloats(JsonElement e, DataPath path, Span<float> values, string shape)
     {
-        if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != count)
+        if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != values.Length)
             throw Fail(path, $"expected {shape}, found {JsonText.Describe(e)}");
-        var values = new float[count];
+        path = path.Pin();
         int i = 0;
-        foreach (var item in e.EnumerateArray()) { values[i] = ReadFloat(item, path.Element(i)); i++; }
-        return values;
+        foreach (var item in e.EnumerateArray()) { values[i] = ReadFloat(item, path, i); i++; }
     }
 
     private object ReadEnum(JsonElement e, Type type, DataPath path)
     {
         if (e.ValueKind == JsonValueKind.String)
         {
-            var name = e.GetString()!;
-            foreach (var candidate in Enum.GetNames(type))
-                if (candidate == name) return Enum.Parse(type, candidate);
+            var members = EnumMembers.Of(type);
+            for (int i = 0; i < members.Names.Length; i++)
+                if (e.ValueEquals(members.Names[i])) return members.Values[i];
         }
         throw Fail(path, $"expected one of {string.Join(", ", Enum.GetNames(type).Select(n => $"\"{n}\""))}, found {JsonText.Describe(e)}");
     }
@@ -108,7 +112,8 @@ internal sealed partial class DataReader
         }
         else if (e.ValueKind == JsonValueKind.Array && e.GetArrayLength() is 3 or 4)
         {
-            var channels = new float[] { 1, 1, 1, 1 };
+            Span<float> channels = [1, 1, 1, 1];
+            path = path.Pin();
             int i = 0;
             foreach (var item in e.EnumerateArray())
             {
@@ -121,20 +126,30 @@ internal sealed partial class DataReader
         throw Fail(path, $"expected a colour \"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b, a] from 0 to 1, found {JsonText.Describe(e)}");
     }
 
-    private Array ReadArray(JsonElement e, Type elementType, DataPath path)
+    private Array ReadArray(JsonElement e, Type arrayType, DataPath path)
     {
-        Expect(e, JsonValueKind.Array, path, $"an array of {Expected(elementType)}");
-        var array = Array.CreateInstance(elementType, e.GetArrayLength());
+        var elementType = ValueKinds.Inner(arrayType);
+        if (e.ValueKind != JsonValueKind.Array) Expect(e, JsonValueKind.Array, path, $"an array of {Expected(elementType)}");
+        var array = Array.CreateInstanceFromArrayType(arrayType, e.GetArrayLength());
+        var references = elementType.IsValueType ? null : (object?[])array;
+        path = path.Pin();
         int i = 0;
-        foreach (var item in e.EnumerateArray()) { array.SetValue(ReadValue(item, elementType, path.Element(i)), i); i++; }
+        foreach (var item in e.EnumerateArray())
+        {
+            var value = ReadValue(item, elementType, path.Element(i));
+            if (references is not null) references[i] = value;
+            else array.SetValue(value, i);
+            i++;
+        }
         return array;
     }
 
     private IList ReadList(JsonElement e, Type listType, DataPath path)
     {
         var elementType = ValueKinds.Inner(listType);
-        Expect(e, JsonValueKind.Array, path, $"an array of {Expected(elementType)}");
+        if (e.ValueKind != JsonValueKind.Array) Expect(e, JsonValueKind.Array, path, $"an array of {Expected(elementType)}");
         var list = (IList)Activator.CreateInstance(listType, e.GetArrayLength())!;
+        path = path.Pin();
         int i = 0;
         foreach (var item in e.EnumerateArray()) list.Add(ReadValue(item, elementType, path.Element(i++)));
         return list;
@@ -142,11 +157,11 @@ internal sealed partial class DataReader
 
     private object ReadPlain(JsonElement e, Type type, DataPath path)
     {
-        Expect(e, JsonValueKind.Object, path, $"an object with the fields of {type.Name}");
+        if (e.ValueKind != JsonValueKind.Object) Expect(e, JsonValueKind.Object, path, $"an object with the fields of {type.Name}");
         object target;
         try { target = Activator.CreateInstance(type, nonPublic: true)!; }
         catch (Exception ex) { throw Fail(path, $"{type.Name} cannot be created: {(ex.InnerException ?? ex).Message}"); }
-        SetAuthored(target, e, path, []);
+        SetAuthored(target, e, path, KeySet.None);
         Validate(target, path);
         return target;
     }

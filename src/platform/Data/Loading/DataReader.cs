@@ -9,6 +9,9 @@ namespace Engine;
 /// </summary>
 internal sealed partial class DataReader
 {
+    private Dictionary<string, Type>? _componentTypes;
+    private Dictionary<string, string>? _symbols;
+
     public DataReader(AssetDatabase database, string file, ObjectTable? objects)
     {
         Database = database;
@@ -31,46 +34,49 @@ internal sealed partial class DataReader
     /// Sets every property of <paramref name="data"/> (except <paramref name="reserved"/> keys) on an authored member of
     /// <paramref name="target"/>. A key given twice is refused.
     /// </summary>
-    public void SetAuthored(object target, JsonElement data, DataPath path, string[] reserved)
+    public void SetAuthored(object target, JsonElement data, DataPath path, KeySet reserved)
     {
         var type = target.GetType();
-        var members = AuthoredMembers.Of(type);
+        var members = AuthoredMembers.SetOf(type);
         ulong seenMembers = 0;
         uint seenReserved = 0;
         HashSet<string>? seenMany = members.Count > 64 ? new HashSet<string>(StringComparer.Ordinal) : null;
+        path = path.Pin();
         foreach (var property in data.EnumerateObject())
         {
-            string name = property.Name;
-            int reservedIndex = Array.IndexOf(reserved, name);
+            int reservedIndex = reserved.IndexOf(property);
             if (reservedIndex >= 0)
             {
-                if ((seenReserved & (1u << reservedIndex)) != 0) throw Fail(path.Member(name), $"'{name}' is given twice");
-                seenReserved |= 1u << reservedIndex;
+                string reservedName = reserved.Names[reservedIndex];
+                if ((seenReserved & KeySet.Bit(reservedIndex)) != 0) throw Fail(path.Member(reservedName), $"'{reservedName}' is given twice");
+                seenReserved |= KeySet.Bit(reservedIndex);
                 continue;
             }
-            if (!members.TryGetValue(name, out var member))
-                throw Fail(path.Member(name), $"{type.Name} has no authored field '{name}' ({AuthoredMembers.List(type)})");
-            bool repeated = seenMany is null ? (seenMembers & (1ul << member.Index)) != 0 : !seenMany.Add(name);
-            if (repeated) throw Fail(path.Member(name), $"'{name}' is given twice");
-            seenMembers |= seenMany is null ? 1ul << member.Index : 0;
-            var memberPath = path.Member(name);
-            var value = ReadValue(property.Value, member.Type, memberPath);
-            try { member.Set(target, value); }
-            catch (Exception e) when (e is ArgumentException or System.Reflection.TargetInvocationException)
+            var member = members.Find(property);
+            if (member is null)
             {
-                throw Fail(memberPath, $"{type.Name}.{name} refused the value: {(e.InnerException ?? e).Message}");
+                string name = property.Name;
+                throw Fail(path.Member(name), $"{type.Name} has no authored field '{name}' ({AuthoredMembers.List(type)})");
             }
+            bool repeated = seenMany is null ? (seenMembers & (1ul << member.Index)) != 0 : !seenMany.Add(member.Name);
+            if (repeated) throw Fail(path.Member(member.Name), $"'{member.Name}' is given twice");
+            seenMembers |= seenMany is null ? 1ul << member.Index : 0;
+            member.Assign(this, target, property.Value, path.Member(member.Name));
         }
     }
 
     /// <summary>Runs the object's own check, if it has one.</summary>
     public void Validate(object target, DataPath path)
     {
-        if (target is not IValidatable validatable) return;
-        string? problem;
-        try { problem = validatable.Validate(); }
-        catch (Exception e) { problem = $"validation threw {e.GetType().Name}: {e.Message}"; }
-        if (problem is not null) throw Fail(path, $"{target.GetType().Name}: {problem}");
+        if (ProblemOf(target) is { } problem) throw Fail(path, $"{target.GetType().Name}: {problem}");
+    }
+
+    /// <summary>What the object's own check says is wrong with it, or null.</summary>
+    public static string? ProblemOf(object target)
+    {
+        if (target is not IValidatable validatable) return null;
+        try { return validatable.Validate(); }
+        catch (Exception e) { return $"validation threw {e.GetType().Name}: {e.Message}"; }
     }
 
     /// <summary>Fails unless every key of an object is one of <paramref name="allowed"/> (at most 32), or a key is given twice.</summary>
@@ -85,6 +91,25 @@ internal sealed partial class DataReader
             if ((seen & (1u << index)) != 0) throw Fail(path.Member(property.Name), $"'{property.Name}' is given twice");
             seen |= 1u << index;
         }
+    }
+
+    /// <summary>
+    /// Fails unless every key of an object is one of <paramref name="allowed"/>, or a key is given twice; puts each value at
+    /// its key's position in <paramref name="values"/> and returns the mask of the keys present (<see cref="KeySet.Bit"/>).
+    /// </summary>
+    public uint ReadKeys(JsonElement obj, DataPath path, KeySet allowed, string what, Span<JsonElement> values)
+    {
+        uint seen = 0;
+        foreach (var property in obj.EnumerateObject())
+        {
+            int index = allowed.IndexOf(property);
+            if (index < 0)
+                throw Fail(path.Member(property.Name), $"unknown key '{property.Name}' in {what} (expected {string.Join(", ", allowed.Names)})");
+            if ((seen & KeySet.Bit(index)) != 0) throw Fail(path.Member(property.Name), $"'{property.Name}' is given twice");
+            seen |= KeySet.Bit(index);
+            values[index] = property.Value;
+        }
+        return seen;
     }
 
     public void Expect(JsonElement e, JsonValueKind kind, DataPath path, string expected)
@@ -102,6 +127,29 @@ internal sealed partial class DataReader
     {
         var name = ReadString(e, path);
         if (name.Length == 0) throw Fail(path, $"expected {what}, found an empty string");
+        return name;
+    }
+
+    /// <summary>Checks that a value is a non-empty string, as <see cref="ReadName"/> does, without reading it.</summary>
+    public JsonElement ExpectName(JsonElement e, DataPath path, string what)
+    {
+        Expect(e, JsonValueKind.String, path, "a string");
+        if (JsonText.IsEmptyString(e)) throw Fail(path, $"expected {what}, found an empty string");
+        return e;
+    }
+
+    /// <summary>
+    /// <see cref="ReadName"/> for names a file repeats (tags, method and asset names): each distinct name is one string per file.
+    /// </summary>
+    public string ReadSymbol(JsonElement e, DataPath path, string what)
+    {
+        ExpectName(e, path, what);
+        var symbols = _symbols ??= new Dictionary<string, string>(StringComparer.Ordinal);
+        Span<char> buffer = stackalloc char[JsonText.StackTextLength];
+        if (JsonText.TryGetChars(e, buffer, out var text) && symbols.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(text, out var known))
+            return known;
+        var name = e.GetString()!;
+        symbols.TryAdd(name, name);
         return name;
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+using System.Text;
 using System.Text.Json;
 
 namespace Engine;
@@ -21,6 +23,27 @@ internal static class JsonText
         string path = string.IsNullOrEmpty(e.Path) ? "$" : e.Path;
         return new AssetLoadException(file, path, $"malformed JSON at line {line}, column {column}: {FirstSentence(e.Message)}");
     }
+
+    /// <summary>The longest string read in place (into a stack buffer); longer ones are read as strings.</summary>
+    public const int StackTextLength = 128;
+
+    /// <summary>
+    /// The text of a string value, decoded into <paramref name="buffer"/> without making a string; false when it is written
+    /// with escapes or is longer than the buffer (read it with <see cref="JsonElement.GetString"/> then).
+    /// </summary>
+    public static bool TryGetChars(JsonElement e, Span<char> buffer, out ReadOnlySpan<char> text)
+    {
+        var raw = JsonMarshal.GetRawUtf8Value(e);
+        text = default;
+        if (raw.Length < 2 || raw.Length - 2 > buffer.Length) return false;
+        raw = raw[1..^1];
+        if (raw.IndexOf((byte)'\\') >= 0) return false;
+        text = buffer[..Encoding.UTF8.GetChars(raw, buffer)];
+        return true;
+    }
+
+    /// <summary>Whether a string value is "".</summary>
+    public static bool IsEmptyString(JsonElement e) => JsonMarshal.GetRawUtf8Value(e).Length == 2;
 
     /// <summary>How a value looks, for messages: "a string (\"fast\")", "an array", "null".</summary>
     public static string Describe(JsonElement e) => e.ValueKind switch

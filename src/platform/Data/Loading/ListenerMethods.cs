@@ -9,10 +9,14 @@ internal static class ListenerMethods
     private static readonly ConcurrentDictionary<(Type, string, int), MethodInfo?> Methods = new();
     private static readonly ConcurrentDictionary<(Type, string), bool> Named = new();
     private static readonly ConcurrentDictionary<Type, bool> Constructible = new();
+    private static readonly ConcurrentDictionary<MethodInfo, ParameterInfo[]> Parameters = new();
 
     /// <summary>The method a listener calls, as <see cref="EventDispatch.FindMethod"/> chooses it.</summary>
     public static MethodInfo? Find(Type type, string name, int argumentCount) =>
         Methods.GetOrAdd((type, name, argumentCount), static key => EventDispatch.FindMethod(key.Item1, key.Item2, key.Item3));
+
+    /// <summary>The parameters of a listener method (shared: not to be changed).</summary>
+    public static ParameterInfo[] ParametersOf(MethodInfo method) => Parameters.GetOrAdd(method, static m => m.GetParameters());
 
     /// <summary>Whether the type has any instance method of that name.</summary>
     public static bool HasMethodNamed(Type type, string name) =>

@@ -8,7 +8,22 @@ internal static class SceneFileReader
     private static readonly string[] RootKeys = ["settings", "objects"];
     private static readonly string[] SettingsKeys = ["queriesHitTriggers", "layersThatDoNotMeet"];
 
+    /// <summary>
+    /// Reads the file into <paramref name="scene"/>. The objects are read without following their JSON paths (a large
+    /// scene would make one for every value it reads); a file that fails is read once more, into a scene of its own
+    /// that is thrown away, with paths, so that the message names the place.
+    /// </summary>
     public static void Read(AssetDatabase database, string file, Scene scene)
+    {
+        try { Read(database, file, scene, trackPaths: false); }
+        catch (AssetLoadException)
+        {
+            Read(database, file, new Scene(scene.Runtime, scene.Name, scene.BuildIndex), trackPaths: true);
+            throw;
+        }
+    }
+
+    private static void Read(AssetDatabase database, string file, Scene scene, bool trackPaths)
     {
         string display = database.Display(file);
         using var document = JsonText.ParseFile(file, display);
@@ -19,8 +34,12 @@ internal static class SceneFileReader
         r.CheckKeys(root, "$", RootKeys, "a scene");
         var settings = root.TryGetProperty("settings", out var s) ? ReadSettings(r, s) : SceneSettings.Default;
         if (!root.TryGetProperty("objects", out var objects)) throw r.Fail("$", "a scene needs \"objects\"");
-        reader.ReadObjects(objects, "$.objects", null, "");
-        reader.Finish();
+        try
+        {
+            reader.ReadObjects(objects, trackPaths ? "$.objects" : DataPath.Untracked, null, "");
+            reader.Finish();
+        }
+        finally { reader.Release(); }
         SceneSettings.Attach(scene, settings);
     }
 

@@ -13,15 +13,19 @@ internal enum ValueKind
 internal static class ValueKinds
 {
     private static readonly ConcurrentDictionary<Type, ValueKind> ByType = new();
+    private static readonly ConcurrentDictionary<Type, Type> Inners = new();
+    private static readonly ConcurrentDictionary<Type, Type?> EventArguments = new();
 
     public static ValueKind Of(Type type) => ByType.GetOrAdd(type, Classify);
 
     /// <summary>The element type of an array or List&lt;T&gt;, or the underlying type of a nullable.</summary>
     public static Type Inner(Type type) =>
-        type.IsArray ? type.GetElementType()! : type.GetGenericArguments()[0];
+        Inners.GetOrAdd(type, static t => t.IsArray ? t.GetElementType()! : t.GetGenericArguments()[0]);
 
     /// <summary>The argument type of a <see cref="GameEvent{T}"/> (or a class deriving from one), or null for a plain <see cref="GameEvent"/>.</summary>
-    public static Type? EventArgument(Type type)
+    public static Type? EventArgument(Type type) => EventArguments.GetOrAdd(type, FindEventArgument);
+
+    private static Type? FindEventArgument(Type type)
     {
         for (var t = type; t is not null; t = t.BaseType)
             if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(GameEvent<>)) return t.GetGenericArguments()[0];
