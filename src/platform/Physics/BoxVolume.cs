@@ -7,11 +7,22 @@ public sealed class BoxVolume : Volume
 {
     internal OrientedBox WorldBox;
 
+    private Vector3 _center;
+    private Vector3 _size = Vector3.One;
+
     /// <summary>Centre in the node's local space.</summary>
-    [Authored] public Vector3 Center { get; set; }
+    [Authored] public Vector3 Center
+    {
+        get => _center;
+        set { _center = value; ShapeChanged = true; }
+    }
 
     /// <summary>Full size along the node's local axes (before the node's scale).</summary>
-    [Authored] public Vector3 Size { get; set; } = Vector3.One;
+    [Authored] public Vector3 Size
+    {
+        get => _size;
+        set { _size = value; ShapeChanged = true; }
+    }
 
     /// <summary>The world box as of the last sync.</summary>
     public OrientedBox WorldShape => WorldBox;
@@ -29,7 +40,7 @@ public sealed class BoxVolume : Volume
     {
         var node = Node;
         var half = Size * 0.5f * Vector3.Abs(node.LossyScale);
-        WorldBox = new OrientedBox(node.TransformPoint(Center), half, node.Rotation);
+        WorldBox = new OrientedBox(_center == Vector3.Zero ? node.Position : node.TransformPoint(_center), half, node.Rotation);
         return WorldBox.Bounds;
     }
 

@@ -81,8 +81,8 @@ public sealed partial class PhysicsWorld
         volume.RegistryIndex = _volumes.Count;
         _volumes.Add(volume);
         volume.ContactId = _nextContactId++;
-        volume.Bounds = volume.SyncShape();
-        volume.Proxy = _tree.Insert(volume.Bounds, volume);
+        volume.Bounds = volume.TakeShape();
+        volume.Proxy = _tree.Insert(volume.Bounds, volume, LayerBit(volume));
         VolumesVersion++;
     }
 
@@ -102,6 +102,13 @@ public sealed partial class PhysicsWorld
         volume.World = null;
         VolumesVersion++;
     }
+
+    internal void OnLayerChanged(Volume volume)
+    {
+        if (Holds(volume)) _tree.SetCategories(volume.Proxy, LayerBit(volume));
+    }
+
+    private static uint LayerBit(Volume volume) => 1u << volume.Layer;
 
     internal void Register(Body body)
     {
@@ -128,8 +135,9 @@ public sealed partial class PhysicsWorld
 
     private void Sync(Volume volume)
     {
+        if (!volume.NeedsSync) return;
         var before = volume.Bounds;
-        volume.Bounds = volume.SyncShape();
+        volume.Bounds = volume.TakeShape();
         _tree.Update(volume.Proxy, volume.Bounds, (volume.Bounds.Min + volume.Bounds.Max - before.Min - before.Max) * 0.5f);
     }
 

@@ -41,8 +41,9 @@ internal sealed class TriggerContacts(GameLog log)
         {
             var trigger = volumes[i];
             if (!trigger.IsTrigger) continue;
-            var visitor = new PairVisitor(this, trigger, matrix.MaskOf(trigger.Layer));
-            tree.Query(trigger.Bounds, ref visitor);
+            int meetMask = matrix.MaskOf(trigger.Layer);
+            var visitor = new PairVisitor(this, trigger, meetMask);
+            tree.Query(trigger.Bounds, unchecked((uint)meetMask), ref visitor);
         }
     }
 
@@ -129,7 +130,8 @@ internal sealed class TriggerContacts(GameLog log)
             if (other.IsTrigger && other.ContactId < trigger.ContactId) return true; // the pair is found from the other side
             if (!Layers.Contains(meetMask, other.Layer)) return true;
             if (ReferenceEquals(other.Owner, trigger.Owner)) return true;
-            if (!other.Bounds.Overlaps(trigger.Bounds) || !trigger.Overlaps(other, default)) return true;
+            if (!other.Bounds.Overlaps(trigger.Bounds)) return true;
+            if (!trigger.Overlaps(other, default)) return true;
             owner.Add(trigger, other);
             return true;
         }

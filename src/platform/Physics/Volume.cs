@@ -17,6 +17,10 @@ public abstract class Volume : Component
     internal int ContactId;
     internal Aabb Bounds;
 
+    // The node's placement stamp when the shape was last taken, and whether a shape value changed since.
+    internal long SyncedPlacement;
+    internal bool ShapeChanged = true;
+
     /// <summary>Trigger volumes report contacts but do not block bodies.</summary>
     [Authored] public bool IsTrigger { get; set; }
 
@@ -35,6 +39,19 @@ public abstract class Volume : Component
     /// <summary>Recomputes the world shape from the node; returns the new world bounds.</summary>
     internal abstract Aabb SyncShape();
 
+    /// <summary>Whether the node moved or a shape value changed since the last <see cref="TakeShape"/>.</summary>
+    internal bool NeedsSync => ShapeChanged || SyncedPlacement != Node.PlacementStamp;
+
+    /// <summary>Takes the world shape from the node now and notes the placement it was taken at.</summary>
+    internal Aabb TakeShape()
+    {
+        var node = Node;
+        var bounds = SyncShape();
+        SyncedPlacement = node.PlacementStamp;
+        ShapeChanged = false;
+        return bounds;
+    }
+
     internal abstract bool Raycast(in Ray ray, float maxDistance, out ShapeHit hit);
 
     internal abstract bool Overlaps(in OrientedBox box);
@@ -49,6 +66,9 @@ public abstract class Volume : Component
 
     /// <inheritdoc />
     protected sealed override void OnDestroy() => TryUnregister();
+
+    /// <summary>The owner moved to another layer: the broad phase files the volume under it at once.</summary>
+    internal void OwnerLayerChanged() => World?.OnLayerChanged(this);
 
     private void TryUnregister()
     {

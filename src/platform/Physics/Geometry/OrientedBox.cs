@@ -14,6 +14,7 @@ public readonly struct OrientedBox
         AxisX = Vector3.Transform(Vector3.UnitX, rotation);
         AxisY = Vector3.Transform(Vector3.UnitY, rotation);
         AxisZ = Vector3.Transform(Vector3.UnitZ, rotation);
+        IsAxisAligned = AxisX == Vector3.UnitX && AxisY == Vector3.UnitY && AxisZ == Vector3.UnitZ;
     }
 
     private OrientedBox(Vector3 center, in OrientedBox shape)
@@ -24,6 +25,7 @@ public readonly struct OrientedBox
         AxisX = shape.AxisX;
         AxisY = shape.AxisY;
         AxisZ = shape.AxisZ;
+        IsAxisAligned = shape.IsAxisAligned;
     }
 
     /// <summary>The same box moved by <paramref name="offset"/>.</summary>
@@ -46,6 +48,9 @@ public readonly struct OrientedBox
 
     /// <summary>The box's local z axis in world space.</summary>
     public Vector3 AxisZ { get; }
+
+    /// <summary>True when the box's axes are exactly the world axes, so that tests can treat it as an axis-aligned box.</summary>
+    public bool IsAxisAligned { get; }
 
     /// <summary>Axis <paramref name="index"/> (0 = x, 1 = y, 2 = z).</summary>
     public Vector3 Axis(int index) => index switch { 0 => AxisX, 1 => AxisY, _ => AxisZ };
