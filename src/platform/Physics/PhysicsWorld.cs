@@ -81,8 +81,10 @@ public sealed partial class PhysicsWorld
         volume.RegistryIndex = _volumes.Count;
         _volumes.Add(volume);
         volume.ContactId = _nextContactId++;
+        volume.LayerIndex = volume.Layer;
         volume.Bounds = volume.TakeShape();
         volume.Proxy = _tree.Insert(volume.Bounds, volume, LayerBit(volume));
+        _contacts.Moved(volume);
         VolumesVersion++;
     }
 
@@ -105,10 +107,17 @@ public sealed partial class PhysicsWorld
 
     internal void OnLayerChanged(Volume volume)
     {
-        if (Holds(volume)) _tree.SetCategories(volume.Proxy, LayerBit(volume));
+        if (!Holds(volume)) return;
+        _tree.SetCategories(volume.Proxy, LayerBit(volume));
+        _contacts.Moved(volume);
     }
 
-    private static uint LayerBit(Volume volume) => 1u << volume.Layer;
+    internal void OnContactRulesChanged(Volume volume)
+    {
+        if (Holds(volume)) _contacts.Moved(volume);
+    }
+
+    private static uint LayerBit(Volume volume) => 1u << volume.LayerIndex;
 
     internal void Register(Body body)
     {
@@ -138,7 +147,8 @@ public sealed partial class PhysicsWorld
         if (!volume.NeedsSync) return;
         var before = volume.Bounds;
         volume.Bounds = volume.TakeShape();
-        _tree.Update(volume.Proxy, volume.Bounds, (volume.Bounds.Min + volume.Bounds.Max - before.Min - before.Max) * 0.5f);
+        if (_tree.Update(volume.Proxy, volume.Bounds, (volume.Bounds.Min + volume.Bounds.Max - before.Min - before.Max) * 0.5f))
+            _contacts.Moved(volume);
     }
 
     private void EnsureSynced()

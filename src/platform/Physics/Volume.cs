@@ -21,8 +21,23 @@ public abstract class Volume : Component
     internal long SyncedPlacement;
     internal bool ShapeChanged = true;
 
+    // The owner's layer, kept while registered; and whether the volume waits for its contact candidates to be looked for.
+    internal int LayerIndex;
+    internal bool AwaitingPairSearch;
+
+    private bool _isTrigger;
+
     /// <summary>Trigger volumes report contacts but do not block bodies.</summary>
-    [Authored] public bool IsTrigger { get; set; }
+    [Authored] public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            World?.OnContactRulesChanged(this);
+        }
+    }
 
     /// <summary>The layer of the owner, 0 to 31.</summary>
     public int Layer => Owner.Layer;
@@ -68,7 +83,11 @@ public abstract class Volume : Component
     protected sealed override void OnDestroy() => TryUnregister();
 
     /// <summary>The owner moved to another layer: the broad phase files the volume under it at once.</summary>
-    internal void OwnerLayerChanged() => World?.OnLayerChanged(this);
+    internal void OwnerLayerChanged()
+    {
+        LayerIndex = Owner.Layer;
+        World?.OnLayerChanged(this);
+    }
 
     private void TryUnregister()
     {
