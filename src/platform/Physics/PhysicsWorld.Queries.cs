@@ -78,7 +78,7 @@ public sealed partial class PhysicsWorld
 
         public float Visit(Volume volume, float maxDistance)
         {
-            if (!Layers.Contains(layerMask, volume.Layer) || (volume.IsTrigger && !includeTriggers)) return maxDistance;
+            if (!Layers.Contains(layerMask, volume.LayerIndex) || (volume.IsTrigger && !includeTriggers)) return maxDistance;
             if (!volume.Raycast(Ray, maxDistance, out var hit)) return maxDistance;
             Best = volume;
             BestHit = hit;
@@ -92,7 +92,7 @@ public sealed partial class PhysicsWorld
 
         public bool Visit(Volume volume)
         {
-            if (!Layers.Contains(layerMask, volume.Layer) || (volume.IsTrigger && !includeTriggers)) return true;
+            if (!Layers.Contains(layerMask, volume.LayerIndex) || (volume.IsTrigger && !includeTriggers)) return true;
             if (volume.Bounds.Overlaps(_bounds) && volume.Overlaps(box)) into.Add(volume);
             return true;
         }

@@ -82,6 +82,7 @@ public sealed partial class PhysicsWorld
         _volumes.Add(volume);
         volume.ContactId = _nextContactId++;
         volume.LayerIndex = volume.Layer;
+        volume.Placement = volume.Node;
         volume.Bounds = volume.TakeShape();
         volume.Proxy = _tree.Insert(volume.Bounds, volume, LayerBit(volume));
         _contacts.Moved(volume);

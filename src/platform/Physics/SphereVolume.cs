@@ -37,7 +37,7 @@ public sealed class SphereVolume : Volume
 
     internal override Aabb SyncShape()
     {
-        var node = Node;
+        var node = Placement;
         var scale = Vector3.Abs(node.LossyScale);
         WorldSphere = new Sphere(_center == Vector3.Zero ? node.Position : node.TransformPoint(_center), _radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
         return WorldSphere.Bounds;

@@ -21,6 +21,9 @@ public abstract class Volume : Component
     internal long SyncedPlacement;
     internal bool ShapeChanged = true;
 
+    // The owner's node, taken when the volume enters the world, so that the hot paths need not go through the owner.
+    internal Node Placement = null!;
+
     // The owner's layer, kept while registered; and whether the volume waits for its contact candidates to be looked for.
     internal int LayerIndex;
     internal bool AwaitingPairSearch;
@@ -55,12 +58,12 @@ public abstract class Volume : Component
     internal abstract Aabb SyncShape();
 
     /// <summary>Whether the node moved or a shape value changed since the last <see cref="TakeShape"/>.</summary>
-    internal bool NeedsSync => ShapeChanged || SyncedPlacement != Node.PlacementStamp;
+    internal bool NeedsSync => ShapeChanged || SyncedPlacement != Placement.PlacementStamp;
 
     /// <summary>Takes the world shape from the node now and notes the placement it was taken at.</summary>
     internal Aabb TakeShape()
     {
-        var node = Node;
+        var node = Placement;
         var bounds = SyncShape();
         SyncedPlacement = node.PlacementStamp;
         ShapeChanged = false;

@@ -406,15 +406,25 @@ internal sealed class AabbTree<T> where T : class
         RefitUpwards(grandParent);
     }
 
+    /// <summary>
+    /// Balances and refits the nodes from <paramref name="index"/> up. Above the first node, the walk ends at a node that
+    /// needed no turn and whose box, height and bits come out as they were: everything above it is already right.
+    /// </summary>
     private void RefitUpwards(int index)
     {
+        bool first = true;
         while (index != None)
         {
-            index = Balance(index);
-            ref TreeNode node = ref _nodes[index];
-            node.Height = 1 + Math.Max(_nodes[node.Child1].Height, _nodes[node.Child2].Height);
-            _boxes[index] = Aabb.Union(_boxes[node.Child1], _boxes[node.Child2]);
-            _masks[index] = _masks[node.Child1] | _masks[node.Child2];
+            int top = Balance(index);
+            ref TreeNode node = ref _nodes[top];
+            int height = 1 + Math.Max(_nodes[node.Child1].Height, _nodes[node.Child2].Height);
+            var box = Aabb.Union(_boxes[node.Child1], _boxes[node.Child2]);
+            uint mask = _masks[node.Child1] | _masks[node.Child2];
+            if (!first && top == index && height == node.Height && mask == _masks[top] && box == _boxes[top]) return;
+            first = false;
+            node.Height = height;
+            _boxes[top] = box;
+            _masks[top] = mask;
             index = node.Parent;
         }
     }

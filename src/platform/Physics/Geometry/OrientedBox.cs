@@ -31,6 +31,9 @@ public readonly struct OrientedBox
     /// <summary>The same box moved by <paramref name="offset"/>.</summary>
     public OrientedBox Translated(Vector3 offset) => new(Center + offset, this);
 
+    /// <summary>The same box with its centre at <paramref name="center"/>.</summary>
+    internal OrientedBox MovedTo(Vector3 center) => new(center, this);
+
     /// <summary>World centre.</summary>
     public Vector3 Center { get; }
 
@@ -79,8 +82,11 @@ public readonly struct OrientedBox
     {
         get
         {
-            var reach = new Vector3(ProjectedRadius(Vector3.UnitX), ProjectedRadius(Vector3.UnitY), ProjectedRadius(Vector3.UnitZ));
+            var reach = Reach;
             return new Aabb(Center - reach, Center + reach);
         }
     }
+
+    /// <summary>Half the size of <see cref="Bounds"/>: how far the box reaches from its centre along each world axis.</summary>
+    internal Vector3 Reach => new(ProjectedRadius(Vector3.UnitX), ProjectedRadius(Vector3.UnitY), ProjectedRadius(Vector3.UnitZ));
 }
