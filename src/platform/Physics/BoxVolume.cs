@@ -6,12 +6,25 @@ namespace Engine;
 public sealed class BoxVolume : Volume
 {
     internal OrientedBox WorldBox;
+    private Vector3 _reach;
+    private bool _hasWorldBox;
+
+    private Vector3 _center;
+    private Vector3 _size = Vector3.One;
 
     /// <summary>Centre in the node's local space.</summary>
-    [Authored] public Vector3 Center { get; set; }
+    [Authored] public Vector3 Center
+    {
+        get => _center;
+        set { _center = value; ShapeChanged = true; }
+    }
 
     /// <summary>Full size along the node's local axes (before the node's scale).</summary>
-    [Authored] public Vector3 Size { get; set; } = Vector3.One;
+    [Authored] public Vector3 Size
+    {
+        get => _size;
+        set { _size = value; ShapeChanged = true; }
+    }
 
     /// <summary>The world box as of the last sync.</summary>
     public OrientedBox WorldShape => WorldBox;
@@ -27,10 +40,21 @@ public sealed class BoxVolume : Volume
 
     internal override Aabb SyncShape()
     {
-        var node = Node;
-        var half = Size * 0.5f * Vector3.Abs(node.LossyScale);
-        WorldBox = new OrientedBox(node.TransformPoint(Center), half, node.Rotation);
-        return WorldBox.Bounds;
+        var node = Placement;
+        var half = Vector3.Abs(Size * 0.5f * Vector3.Abs(node.LossyScale));
+        var center = _center == Vector3.Zero ? node.Position : node.TransformPoint(_center);
+        var rotation = node.Rotation;
+        // A box that only moved keeps its axes and its reach along the world axes.
+        if (_hasWorldBox && rotation == WorldBox.Rotation && half == WorldBox.HalfExtents)
+        {
+            WorldBox = WorldBox.MovedTo(center);
+            return new Aabb(center - _reach, center + _reach);
+        }
+        WorldBox = new OrientedBox(center, half, rotation);
+        var bounds = WorldBox.Bounds;
+        _reach = WorldBox.Reach;
+        _hasWorldBox = true;
+        return bounds;
     }
 
     internal override bool Raycast(in Ray ray, float maxDistance, out ShapeHit hit) => RayTests.RayBox(ray, WorldBox, maxDistance, out hit);

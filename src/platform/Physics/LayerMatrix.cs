@@ -5,6 +5,9 @@ public sealed class LayerMatrix
 {
     private readonly uint[] _rows = new uint[32];
 
+    /// <summary>Changes with every change of the matrix, so that those who keep what it allowed know to look again.</summary>
+    internal int Version { get; private set; }
+
     /// <summary>Creates a matrix in which every layer meets every layer.</summary>
     public LayerMatrix() => Reset();
 
@@ -16,6 +19,7 @@ public sealed class LayerMatrix
     {
         Check(a);
         Check(b);
+        Version++;
         if (meet)
         {
             _rows[a] |= 1u << b;
@@ -32,7 +36,11 @@ public sealed class LayerMatrix
     public int MaskOf(int layer) => unchecked((int)_rows[Check(layer)]);
 
     /// <summary>Every layer meets every layer again.</summary>
-    public void Reset() => Array.Fill(_rows, uint.MaxValue);
+    public void Reset()
+    {
+        Array.Fill(_rows, uint.MaxValue);
+        Version++;
+    }
 
     private static int Check(int layer) =>
         layer is >= 0 and <= 31 ? layer : throw new ArgumentOutOfRangeException(nameof(layer), layer, "A layer is 0 to 31.");

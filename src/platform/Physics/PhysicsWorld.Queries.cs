@@ -18,7 +18,7 @@ public sealed partial class PhysicsWorld
         if (!Ray.IsUsable(origin, direction) || !(maxDistance >= 0f)) return false;
         EnsureSynced();
         var visitor = new RaycastVisitor(new Ray(origin, direction), layerMask, ReportsTriggers(triggers));
-        _tree.RayCast(visitor.Ray.Origin, visitor.Ray.Direction, maxDistance, ref visitor);
+        _tree.RayCast(visitor.Ray.Origin, visitor.Ray.Direction, maxDistance, unchecked((uint)layerMask), ref visitor);
         if (visitor.Best is null) return false;
         hit = new RaycastHit(visitor.Best, visitor.BestHit.Point, visitor.BestHit.Normal, visitor.BestHit.Distance);
         return true;
@@ -67,7 +67,7 @@ public sealed partial class PhysicsWorld
         EnsureSynced();
         var box = new OrientedBox(center, halfExtents, Quaternion.Normalize(rotation));
         var visitor = new OverlapVisitor(box, layerMask, ReportsTriggers(triggers), into);
-        _tree.Query(box.Bounds, ref visitor);
+        _tree.Query(box.Bounds, unchecked((uint)layerMask), ref visitor);
     }
 
     private struct RaycastVisitor(Ray ray, int layerMask, bool includeTriggers) : IAabbTreeRayVisitor<Volume>
@@ -78,7 +78,7 @@ public sealed partial class PhysicsWorld
 
         public float Visit(Volume volume, float maxDistance)
         {
-            if (!Layers.Contains(layerMask, volume.Layer) || (volume.IsTrigger && !includeTriggers)) return maxDistance;
+            if (!Layers.Contains(layerMask, volume.LayerIndex) || (volume.IsTrigger && !includeTriggers)) return maxDistance;
             if (!volume.Raycast(Ray, maxDistance, out var hit)) return maxDistance;
             Best = volume;
             BestHit = hit;
@@ -92,7 +92,7 @@ public sealed partial class PhysicsWorld
 
         public bool Visit(Volume volume)
         {
-            if (!Layers.Contains(layerMask, volume.Layer) || (volume.IsTrigger && !includeTriggers)) return true;
+            if (!Layers.Contains(layerMask, volume.LayerIndex) || (volume.IsTrigger && !includeTriggers)) return true;
             if (volume.Bounds.Overlaps(_bounds) && volume.Overlaps(box)) into.Add(volume);
             return true;
         }

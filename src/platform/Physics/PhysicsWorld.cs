@@ -81,8 +81,11 @@ public sealed partial class PhysicsWorld
         volume.RegistryIndex = _volumes.Count;
         _volumes.Add(volume);
         volume.ContactId = _nextContactId++;
-        volume.Bounds = volume.SyncShape();
-        volume.Proxy = _tree.Insert(volume.Bounds, volume);
+        volume.LayerIndex = volume.Layer;
+        volume.Placement = volume.Node;
+        volume.Bounds = volume.TakeShape();
+        volume.Proxy = _tree.Insert(volume.Bounds, volume, LayerBit(volume));
+        _contacts.Moved(volume);
         VolumesVersion++;
     }
 
@@ -102,6 +105,20 @@ public sealed partial class PhysicsWorld
         volume.World = null;
         VolumesVersion++;
     }
+
+    internal void OnLayerChanged(Volume volume)
+    {
+        if (!Holds(volume)) return;
+        _tree.SetCategories(volume.Proxy, LayerBit(volume));
+        _contacts.Moved(volume);
+    }
+
+    internal void OnContactRulesChanged(Volume volume)
+    {
+        if (Holds(volume)) _contacts.Moved(volume);
+    }
+
+    private static uint LayerBit(Volume volume) => 1u << volume.LayerIndex;
 
     internal void Register(Body body)
     {
@@ -128,9 +145,11 @@ public sealed partial class PhysicsWorld
 
     private void Sync(Volume volume)
     {
+        if (!volume.NeedsSync) return;
         var before = volume.Bounds;
-        volume.Bounds = volume.SyncShape();
-        _tree.Update(volume.Proxy, volume.Bounds, (volume.Bounds.Min + volume.Bounds.Max - before.Min - before.Max) * 0.5f);
+        volume.Bounds = volume.TakeShape();
+        if (_tree.Update(volume.Proxy, volume.Bounds, (volume.Bounds.Min + volume.Bounds.Max - before.Min - before.Max) * 0.5f))
+            _contacts.Moved(volume);
     }
 
     private void EnsureSynced()

@@ -7,11 +7,22 @@ public sealed class SphereVolume : Volume
 {
     internal Sphere WorldSphere;
 
+    private Vector3 _center;
+    private float _radius = 0.5f;
+
     /// <summary>Centre in the node's local space.</summary>
-    [Authored] public Vector3 Center { get; set; }
+    [Authored] public Vector3 Center
+    {
+        get => _center;
+        set { _center = value; ShapeChanged = true; }
+    }
 
     /// <summary>Radius before the node's scale.</summary>
-    [Authored] public float Radius { get; set; } = 0.5f;
+    [Authored] public float Radius
+    {
+        get => _radius;
+        set { _radius = value; ShapeChanged = true; }
+    }
 
     /// <summary>The world sphere as of the last sync.</summary>
     public Sphere WorldShape => WorldSphere;
@@ -26,9 +37,9 @@ public sealed class SphereVolume : Volume
 
     internal override Aabb SyncShape()
     {
-        var node = Node;
+        var node = Placement;
         var scale = Vector3.Abs(node.LossyScale);
-        WorldSphere = new Sphere(node.TransformPoint(Center), Radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
+        WorldSphere = new Sphere(_center == Vector3.Zero ? node.Position : node.TransformPoint(_center), _radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
         return WorldSphere.Bounds;
     }
 

@@ -17,8 +17,30 @@ public abstract class Volume : Component
     internal int ContactId;
     internal Aabb Bounds;
 
+    // The node's placement stamp when the shape was last taken, and whether a shape value changed since.
+    internal long SyncedPlacement;
+    internal bool ShapeChanged = true;
+
+    // The owner's node, taken when the volume enters the world, so that the hot paths need not go through the owner.
+    internal Node Placement = null!;
+
+    // The owner's layer, kept while registered; and whether the volume waits for its contact candidates to be looked for.
+    internal int LayerIndex;
+    internal bool AwaitingPairSearch;
+
+    private bool _isTrigger;
+
     /// <summary>Trigger volumes report contacts but do not block bodies.</summary>
-    [Authored] public bool IsTrigger { get; set; }
+    [Authored] public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            World?.OnContactRulesChanged(this);
+        }
+    }
 
     /// <summary>The layer of the owner, 0 to 31.</summary>
     public int Layer => Owner.Layer;
@@ -35,6 +57,19 @@ public abstract class Volume : Component
     /// <summary>Recomputes the world shape from the node; returns the new world bounds.</summary>
     internal abstract Aabb SyncShape();
 
+    /// <summary>Whether the node moved or a shape value changed since the last <see cref="TakeShape"/>.</summary>
+    internal bool NeedsSync => ShapeChanged || SyncedPlacement != Placement.PlacementStamp;
+
+    /// <summary>Takes the world shape from the node now and notes the placement it was taken at.</summary>
+    internal Aabb TakeShape()
+    {
+        var node = Placement;
+        var bounds = SyncShape();
+        SyncedPlacement = node.PlacementStamp;
+        ShapeChanged = false;
+        return bounds;
+    }
+
     internal abstract bool Raycast(in Ray ray, float maxDistance, out ShapeHit hit);
 
     internal abstract bool Overlaps(in OrientedBox box);
@@ -49,6 +84,13 @@ public abstract class Volume : Component
 
     /// <inheritdoc />
     protected sealed override void OnDestroy() => TryUnregister();
+
+    /// <summary>The owner moved to another layer: the broad phase files the volume under it at once.</summary>
+    internal void OwnerLayerChanged()
+    {
+        LayerIndex = Owner.Layer;
+        World?.OnLayerChanged(this);
+    }
 
     private void TryUnregister()
     {

@@ -16,6 +16,14 @@ public sealed class Node
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _worldDirty = true;
 
+    /// <summary>
+    /// Changes whenever this node's world placement may have changed: on every change of its own local values or parent,
+    /// and when an ancestor's change reaches it. Readers that keep values derived from the placement (volumes) compare it
+    /// with the stamp they took. A node below another is cleaned by every read of its world values, so an ancestor's
+    /// change after such a read always reaches it; a root's own setters always stamp it.
+    /// </summary>
+    internal long PlacementStamp;
+
     internal Node(SceneObject owner) => Owner = owner;
 
     /// <summary>The scene object this node places.</summary>
@@ -67,14 +75,24 @@ public sealed class Node
     /// <summary>World position.</summary>
     public Vector3 Position
     {
-        get { UpdateWorld(); return _localToWorld.Translation; }
+        get
+        {
+            if (Parent is null) return _localPosition;
+            UpdateWorld();
+            return _localToWorld.Translation;
+        }
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     /// <summary>World rotation.</summary>
     public Quaternion Rotation
     {
-        get { UpdateWorld(); return _worldRotation; }
+        get
+        {
+            if (Parent is null) return _localRotation;
+            UpdateWorld();
+            return _worldRotation;
+        }
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -209,6 +227,7 @@ public sealed class Node
 
     private void MarkDirty()
     {
+        PlacementStamp++;
         if (_worldDirty) return;
         _worldDirty = true;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();

@@ -32,7 +32,10 @@ public sealed class SceneObject : IEngineObject
         set
         {
             if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is 0 to 31.");
+            if (_layer == value) return;
             _layer = value;
+            for (int i = 0; i < _components.Count; i++)
+                if (_components[i] is Volume volume) volume.OwnerLayerChanged();
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Engine;
 
@@ -6,6 +7,8 @@ namespace Engine;
 /// Dynamic bounding-volume tree over fattened boxes (insertion by surface-area cost, AVL-style
 /// rotations keep it balanced). Moving an item only touches the tree when it leaves its fat box,
 /// so steps cost about n log n instead of n². Leaves are addressed by the proxy id Insert returns.
+/// Each leaf carries category bits (the physics uses one bit per layer) and each inner node the union of its leaves' bits,
+/// so that a query for some categories skips every subtree that holds none of them.
 /// </summary>
 internal sealed class AabbTree<T> where T : class
 {
@@ -23,6 +26,7 @@ internal sealed class AabbTree<T> where T : class
 
     private TreeNode[] _nodes = new TreeNode[16];
     private Aabb[] _boxes = new Aabb[16]; // apart from the links, so that traversals read a dense array
+    private uint[] _masks = new uint[16]; // a leaf's category bits; an inner node's the union of its children's
     private int[] _stack = new int[64];
     private float[] _stackEntries = new float[64];
     private int _root = None;
@@ -44,10 +48,11 @@ internal sealed class AabbTree<T> where T : class
     /// <summary>Height of the tree (0 when it holds one leaf or none); for diagnostics.</summary>
     public int Height => _root == None ? 0 : _nodes[_root].Height;
 
-    public int Insert(in Aabb box, T item)
+    public int Insert(in Aabb box, T item, uint categories = uint.MaxValue)
     {
         int leaf = Allocate();
         _boxes[leaf] = box.Expanded(Margin);
+        _masks[leaf] = categories;
         _nodes[leaf].Item = item;
         _nodes[leaf].Height = 0;
         InsertLeaf(leaf);
@@ -83,6 +88,19 @@ internal sealed class AabbTree<T> where T : class
     }
 
     public Aabb FatBox(int proxy) => _boxes[proxy];
+
+    /// <summary>Changes an item's category bits; queries see the change at once.</summary>
+    public void SetCategories(int proxy, uint categories)
+    {
+        if (_masks[proxy] == categories) return;
+        _masks[proxy] = categories;
+        for (int id = _nodes[proxy].Parent; id != None; id = _nodes[id].Parent)
+        {
+            uint union = _masks[_nodes[id].Child1] | _masks[_nodes[id].Child2];
+            if (_masks[id] == union) break;
+            _masks[id] = union;
+        }
+    }
 
     /// <summary>
     /// Rebuilds the tree top-down (median splits along the widest axis) when more items were inserted since the
@@ -147,36 +165,72 @@ internal sealed class AabbTree<T> where T : class
         _nodes[node].Child2 = child2;
         _nodes[node].Height = 1 + Math.Max(_nodes[child1].Height, _nodes[child2].Height);
         _boxes[node] = Aabb.Union(_boxes[child1], _boxes[child2]);
+        _masks[node] = _masks[child1] | _masks[child2];
         return node;
     }
 
     /// <summary>Visits every item whose fat box overlaps <paramref name="box"/>.</summary>
-    public void Query<TVisitor>(in Aabb box, ref TVisitor visitor) where TVisitor : struct, IAabbTreeVisitor<T>
+    public void Query<TVisitor>(in Aabb box, ref TVisitor visitor) where TVisitor : struct, IAabbTreeVisitor<T> =>
+        Query(box, uint.MaxValue, ref visitor);
+
+    /// <summary>Visits every item that has one of <paramref name="categories"/> and whose fat box overlaps <paramref name="box"/>.</summary>
+    public void Query<TVisitor>(in Aabb box, uint categories, ref TVisitor visitor) where TVisitor : struct, IAabbTreeVisitor<T>
     {
         if (_root == None) return;
+        var queryMin = box.Min.AsVector128();
+        var queryMax = box.Max.AsVector128();
+        var boxes = _boxes;
+        var masks = _masks;
+        var nodes = _nodes;
+        if ((masks[_root] & categories) == 0 || !Overlaps(boxes[_root], queryMin, queryMax)) return;
+        if (nodes[_root].IsLeaf)
+        {
+            visitor.Visit(nodes[_root].Item!);
+            return;
+        }
+        var stack = _stack;
         int top = 0;
-        _stack[top++] = _root;
+        stack[top++] = _root;
+        // Only inner nodes known to meet the query are on the stack. Both children are tested at once and pushed without
+        // branching on the outcome, which the processor could not predict; only the leaves that meet the query branch off.
         while (top > 0)
         {
-            int id = _stack[--top];
-            if (!_boxes[id].Overlaps(box)) continue;
-            ref TreeNode node = ref _nodes[id];
-            if (node.IsLeaf)
+            ref TreeNode node = ref nodes[stack[--top]];
+            int child1 = node.Child1, child2 = node.Child2;
+            bool hit1 = ((masks[child1] & categories) != 0) & Overlaps(boxes[child1], queryMin, queryMax);
+            bool hit2 = ((masks[child2] & categories) != 0) & Overlaps(boxes[child2], queryMin, queryMax);
+            bool leaf1 = nodes[child1].IsLeaf, leaf2 = nodes[child2].IsLeaf;
+            if (top + 2 > stack.Length)
             {
-                if (!visitor.Visit(node.Item!)) return;
-                continue;
+                EnsureStack(top + 2);
+                stack = _stack;
             }
-            EnsureStack(top + 2);
-            _stack[top++] = node.Child1;
-            _stack[top++] = node.Child2;
+            stack[top] = child1;
+            top += (hit1 & !leaf1) ? 1 : 0;
+            stack[top] = child2;
+            top += (hit2 & !leaf2) ? 1 : 0;
+            if (hit1 & leaf1 && !visitor.Visit(nodes[child1].Item!)) return;
+            if (hit2 & leaf2 && !visitor.Visit(nodes[child2].Item!)) return;
         }
+    }
+
+    /// <summary><see cref="Aabb.Overlaps"/> with the three axes compared at once (the same comparisons, one branch).</summary>
+    private static bool Overlaps(in Aabb box, Vector128<float> queryMin, Vector128<float> queryMax)
+    {
+        var apart = Vector128.LessThanOrEqual(box.Min.AsVector128(), queryMax) & Vector128.GreaterThanOrEqual(box.Max.AsVector128(), queryMin);
+        return (apart.ExtractMostSignificantBits() & 0b111) == 0b111;
     }
 
     /// <summary>Visits the items whose fat boxes the ray crosses, nearer subtrees first; the visitor may shorten the search.</summary>
     public void RayCast<TVisitor>(Vector3 origin, Vector3 direction, float maxDistance, ref TVisitor visitor)
+        where TVisitor : struct, IAabbTreeRayVisitor<T> =>
+        RayCast(origin, direction, maxDistance, uint.MaxValue, ref visitor);
+
+    /// <summary>Like <see cref="RayCast{TVisitor}(Vector3, Vector3, float, ref TVisitor)"/>, among the items that have one of <paramref name="categories"/>.</summary>
+    public void RayCast<TVisitor>(Vector3 origin, Vector3 direction, float maxDistance, uint categories, ref TVisitor visitor)
         where TVisitor : struct, IAabbTreeRayVisitor<T>
     {
-        if (_root == None) return;
+        if (_root == None || (_masks[_root] & categories) == 0) return;
         var inverse = new Vector3(Inverse(direction.X), Inverse(direction.Y), Inverse(direction.Z));
         if (!SlabEntry(_boxes[_root], origin, inverse, maxDistance, out float rootEntry)) return;
         int top = 0;
@@ -192,8 +246,9 @@ internal sealed class AabbTree<T> where T : class
                 maxDistance = visitor.Visit(node.Item!, maxDistance);
                 continue;
             }
-            bool hit1 = SlabEntry(_boxes[node.Child1], origin, inverse, maxDistance, out float entry1);
-            bool hit2 = SlabEntry(_boxes[node.Child2], origin, inverse, maxDistance, out float entry2);
+            float entry1 = 0f, entry2 = 0f;
+            bool hit1 = (_masks[node.Child1] & categories) != 0 && SlabEntry(_boxes[node.Child1], origin, inverse, maxDistance, out entry1);
+            bool hit2 = (_masks[node.Child2] & categories) != 0 && SlabEntry(_boxes[node.Child2], origin, inverse, maxDistance, out entry2);
             EnsureStack(top + 2);
             // Push the farther child first so that the nearer one is searched first and shortens the ray.
             if (hit1 && hit2 && entry1 > entry2)
@@ -257,20 +312,24 @@ internal sealed class AabbTree<T> where T : class
             {
                 Array.Resize(ref _nodes, _nodes.Length * 2);
                 Array.Resize(ref _boxes, _nodes.Length);
+                Array.Resize(ref _masks, _nodes.Length);
             }
             int fresh = _capacityUsed++;
             _nodes[fresh] = new TreeNode { Parent = None, Child1 = None, Child2 = None };
+            _masks[fresh] = 0;
             return fresh;
         }
         int id = _free;
         _free = _nodes[id].Parent;
         _nodes[id] = new TreeNode { Parent = None, Child1 = None, Child2 = None };
+        _masks[id] = 0;
         return id;
     }
 
     private void Release(int id)
     {
         _nodes[id] = new TreeNode { Parent = _free, Child1 = None, Child2 = None, Height = -1 };
+        _masks[id] = 0;
         _free = id;
     }
 
@@ -303,6 +362,7 @@ internal sealed class AabbTree<T> where T : class
         int newParent = Allocate();
         _nodes[newParent].Parent = oldParent;
         _boxes[newParent] = Aabb.Union(leafBox, _boxes[sibling]);
+        _masks[newParent] = _masks[leaf] | _masks[sibling];
         _nodes[newParent].Height = _nodes[sibling].Height + 1;
         _nodes[newParent].Child1 = sibling;
         _nodes[newParent].Child2 = leaf;
@@ -346,14 +406,25 @@ internal sealed class AabbTree<T> where T : class
         RefitUpwards(grandParent);
     }
 
+    /// <summary>
+    /// Balances and refits the nodes from <paramref name="index"/> up. Above the first node, the walk ends at a node that
+    /// needed no turn and whose box, height and bits come out as they were: everything above it is already right.
+    /// </summary>
     private void RefitUpwards(int index)
     {
+        bool first = true;
         while (index != None)
         {
-            index = Balance(index);
-            ref TreeNode node = ref _nodes[index];
-            node.Height = 1 + Math.Max(_nodes[node.Child1].Height, _nodes[node.Child2].Height);
-            _boxes[index] = Aabb.Union(_boxes[node.Child1], _boxes[node.Child2]);
+            int top = Balance(index);
+            ref TreeNode node = ref _nodes[top];
+            int height = 1 + Math.Max(_nodes[node.Child1].Height, _nodes[node.Child2].Height);
+            var box = Aabb.Union(_boxes[node.Child1], _boxes[node.Child2]);
+            uint mask = _masks[node.Child1] | _masks[node.Child2];
+            if (!first && top == index && height == node.Height && mask == _masks[top] && box == _boxes[top]) return;
+            first = false;
+            node.Height = height;
+            _boxes[top] = box;
+            _masks[top] = mask;
             index = node.Parent;
         }
     }
@@ -392,8 +463,10 @@ internal sealed class AabbTree<T> where T : class
         _nodes[give].Parent = a;
 
         _boxes[a] = Aabb.Union(_boxes[low], _boxes[give]);
+        _masks[a] = _masks[low] | _masks[give];
         nodeA.Height = 1 + Math.Max(_nodes[low].Height, _nodes[give].Height);
         _boxes[high] = Aabb.Union(_boxes[a], _boxes[keep]);
+        _masks[high] = _masks[a] | _masks[keep];
         nodeH.Height = 1 + Math.Max(nodeA.Height, _nodes[keep].Height);
         return high;
     }

@@ -14,6 +14,7 @@ public readonly struct OrientedBox
         AxisX = Vector3.Transform(Vector3.UnitX, rotation);
         AxisY = Vector3.Transform(Vector3.UnitY, rotation);
         AxisZ = Vector3.Transform(Vector3.UnitZ, rotation);
+        IsAxisAligned = AxisX == Vector3.UnitX && AxisY == Vector3.UnitY && AxisZ == Vector3.UnitZ;
     }
 
     private OrientedBox(Vector3 center, in OrientedBox shape)
@@ -24,10 +25,14 @@ public readonly struct OrientedBox
         AxisX = shape.AxisX;
         AxisY = shape.AxisY;
         AxisZ = shape.AxisZ;
+        IsAxisAligned = shape.IsAxisAligned;
     }
 
     /// <summary>The same box moved by <paramref name="offset"/>.</summary>
     public OrientedBox Translated(Vector3 offset) => new(Center + offset, this);
+
+    /// <summary>The same box with its centre at <paramref name="center"/>.</summary>
+    internal OrientedBox MovedTo(Vector3 center) => new(center, this);
 
     /// <summary>World centre.</summary>
     public Vector3 Center { get; }
@@ -46,6 +51,9 @@ public readonly struct OrientedBox
 
     /// <summary>The box's local z axis in world space.</summary>
     public Vector3 AxisZ { get; }
+
+    /// <summary>True when the box's axes are exactly the world axes, so that tests can treat it as an axis-aligned box.</summary>
+    public bool IsAxisAligned { get; }
 
     /// <summary>Axis <paramref name="index"/> (0 = x, 1 = y, 2 = z).</summary>
     public Vector3 Axis(int index) => index switch { 0 => AxisX, 1 => AxisY, _ => AxisZ };
@@ -74,8 +82,11 @@ public readonly struct OrientedBox
     {
         get
         {
-            var reach = new Vector3(ProjectedRadius(Vector3.UnitX), ProjectedRadius(Vector3.UnitY), ProjectedRadius(Vector3.UnitZ));
+            var reach = Reach;
             return new Aabb(Center - reach, Center + reach);
         }
     }
+
+    /// <summary>Half the size of <see cref="Bounds"/>: how far the box reaches from its centre along each world axis.</summary>
+    internal Vector3 Reach => new(ProjectedRadius(Vector3.UnitX), ProjectedRadius(Vector3.UnitY), ProjectedRadius(Vector3.UnitZ));
 }

@@ -15,6 +15,8 @@ public static class OverlapTests
     public static bool BoxBox(in OrientedBox a, in OrientedBox b)
     {
         var between = b.Center - a.Center;
+        if (a.IsAxisAligned && b.IsAxisAligned && Ray.IsFinite(between) && Ray.IsFinite(a.HalfExtents) && Ray.IsFinite(b.HalfExtents))
+            return AxisAlignedOverlap(a.HalfExtents, b.HalfExtents, between);
         for (int i = 0; i < 3; i++)
         {
             if (Separated(a, b, between, a.Axis(i))) return false;
@@ -50,6 +52,13 @@ public static class OverlapTests
         if (reach <= 0f) return false;
         return Vector3.DistanceSquared(a.Center, b.Center) < reach * reach;
     }
+
+    // With both boxes on the world axes every axis of the separating-axis test is a world axis (the edge axes repeat the
+    // face axes), and each projection reduces exactly to a half extent: the same answer for a fraction of the work.
+    private static bool AxisAlignedOverlap(Vector3 a, Vector3 b, Vector3 between) =>
+        !(MathF.Abs(between.X) > a.X + b.X - TouchTolerance) &&
+        !(MathF.Abs(between.Y) > a.Y + b.Y - TouchTolerance) &&
+        !(MathF.Abs(between.Z) > a.Z + b.Z - TouchTolerance);
 
     private static bool Separated(in OrientedBox a, in OrientedBox b, Vector3 between, Vector3 axis) =>
         MathF.Abs(Vector3.Dot(between, axis)) > a.ProjectedRadius(axis) + b.ProjectedRadius(axis) - TouchTolerance;

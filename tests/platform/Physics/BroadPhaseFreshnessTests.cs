@@ -1,0 +1,119 @@
+using System.Numerics;
+using Engine;
+using Xunit;
+
+namespace Korvo.Platform.Tests.Physics;
+
+/// <summary>
+/// The physics takes a volume's shape again only when its node or a shape value changed, and files volumes by layer in the
+/// broad phase: these tests guard that no change is missed.
+/// </summary>
+public class BroadPhaseFreshnessTests
+{
+    private readonly HeadlessRunner _runner = new();
+    private Scene Scene => _runner.Scene;
+    private PhysicsWorld Physics => _runner.Runtime.Physics;
+
+    private string[] Overlapping(Vector3 center, int mask = Layers.All) =>
+        Physics.OverlapBox(center, new Vector3(0.1f), Quaternion.Identity, mask).Select(v => v.Owner.Name).Order().ToArray();
+
+    /// <summary>An object moved to another layer is found under its new layer at once, by overlaps, rays and contacts.</summary>
+    [Fact]
+    public void LayerChangeIsSeenAtOnce()
+    {
+        var box = Scene.Box("box", new(0, 0, 5), Vector3.One, layer: 3);
+        Assert.Equal(["box"], Overlapping(new(0, 0, 5), 1 << 3));
+        box.Owner.Layer = 5;
+        Assert.Empty(Overlapping(new(0, 0, 5), 1 << 3));
+        Assert.Equal(["box"], Overlapping(new(0, 0, 5), 1 << 5));
+        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, layerMask: 1 << 3));
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, layerMask: 1 << 5));
+
+        Physics.LayerMatrix.SetMeet(0, 5, false);
+        var trigger = Scene.Box("trigger", new(0, 0, 5), Vector3.One, trigger: true);
+        var log = trigger.Owner.AddComponent<ContactLog>();
+        _runner.Step(2);
+        Assert.Empty(log.Events);
+        box.Owner.Layer = 6;
+        _runner.Step(2);
+        Assert.Equal(["begin:box"], log.Events);
+    }
+
+    /// <summary>A new size, radius or centre is taken at the next step although the node did not move.</summary>
+    [Fact]
+    public void ShapeChangesWithoutMotionAreTaken()
+    {
+        var box = Scene.Box("box", Vector3.Zero, Vector3.One);
+        var ball = Scene.Ball("ball", new(10, 0, 0), 0.5f);
+        _runner.Step(2);
+        Assert.Empty(Overlapping(new(0, 0, 2)));
+        Assert.Empty(Overlapping(new(10, 0, 2)));
+
+        box.Size = new Vector3(1, 1, 5);
+        ball.Radius = 2.5f;
+        _runner.Step(2);
+        Assert.Equal(["box"], Overlapping(new(0, 0, 2)));
+        Assert.Equal(["ball"], Overlapping(new(10, 0, 2)));
+
+        box.Size = Vector3.One;
+        box.Center = new Vector3(0, 0, 2);
+        ball.Radius = 0.5f;
+        ball.Center = new Vector3(0, 0, 2);
+        _runner.Step(2);
+        Assert.Equal(["box"], Overlapping(new(0, 0, 2)));
+        Assert.Equal(["ball"], Overlapping(new(10, 0, 2)));
+        Assert.Empty(Overlapping(Vector3.Zero));
+    }
+
+    /// <summary>Volumes on children follow every move, turn and scale of an ancestor, also after a sync in between.</summary>
+    [Fact]
+    public void VolumesFollowTheirAncestors()
+    {
+        var root = Scene.CreateObject("root");
+        var middle = Scene.CreateObject("middle", root.Node);
+        var child = Scene.CreateObject("child", middle.Node);
+        child.Node.LocalPosition = new Vector3(0, 0, 1);
+        child.AddComponent<BoxVolume>().Size = new Vector3(0.5f);
+        _runner.Step(2);
+        Assert.Equal(["child"], Overlapping(new(0, 0, 1)));
+
+        root.Node.Position = new Vector3(5, 0, 0);
+        Physics.SyncTransforms();
+        Assert.Equal(["child"], Overlapping(new(5, 0, 1)));
+        root.Node.Position = new Vector3(8, 0, 0); // moved again after the volume took its place
+        _runner.Step(2);
+        Assert.Empty(Overlapping(new(5, 0, 1)));
+        Assert.Equal(["child"], Overlapping(new(8, 0, 1)));
+
+        middle.Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2); // local +z turns to +x
+        _runner.Step(2);
+        Assert.Equal(["child"], Overlapping(new(9, 0, 0)));
+
+        root.Node.LocalScale = new Vector3(3);
+        _runner.Step(2);
+        Assert.Equal(["child"], Overlapping(new(11, 0, 0)));
+        Assert.Equal(["child"], Overlapping(new(11.6f, 0, 0))); // the box grew with the scale: 1.5 wide
+    }
+
+    /// <summary>A volume re-parented under a moved parent, and one moved twice between steps, stand where their nodes are.</summary>
+    [Fact]
+    public void ReparentedAndRepeatedlyMovedVolumesStandWhereTheirNodesAre()
+    {
+        var parent = Scene.CreateObject("parent");
+        parent.Node.Position = new Vector3(0, 0, 20);
+        var box = Scene.Box("box", Vector3.Zero, Vector3.One);
+        _runner.Step(2);
+        box.Node.SetParent(parent.Node, keepWorld: false);
+        _runner.Step(2);
+        Assert.Empty(Overlapping(Vector3.Zero));
+        Assert.Equal(["box"], Overlapping(new(0, 0, 20)));
+
+        box.Node.SetParent(null, keepWorld: true);
+        box.Node.Position = new Vector3(1, 0, 0);
+        _ = box.Node.Position;
+        box.Node.Position = new Vector3(2, 0, 0);
+        _runner.Step(2);
+        Assert.Equal(["box"], Overlapping(new(2, 0, 0)));
+        Assert.Empty(Overlapping(new(0, 0, 20)));
+    }
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Engine;
+using Xunit;
+
+namespace Korvo.Platform.Tests.Physics;
+
+public class TriggerContactChurnTests
+{
+    /// <summary>
+    /// Under random moves, jumps, trigger flips, layer changes, switching volumes off and on and changes of the layer
+    /// matrix, the contacts going on after each step are exactly the pairs that testing every pair finds.
+    /// </summary>
+    [Fact]
+    public void ContactsAgreeWithTestingEveryPair()
+    {
+        var runner = new HeadlessRunner(frameDelta: 0.02f, seed: 5);
+        var physics = runner.Runtime.Physics;
+        var random = new Random(11);
+        var volumes = new List<Volume>();
+        for (int i = 0; i < 150; i++)
+        {
+            var obj = runner.Scene.CreateObject("v" + i);
+            obj.Layer = random.Next(3);
+            obj.Node.Position = new Vector3(random.NextSingle() * 12, random.NextSingle() * 2, random.NextSingle() * 12);
+            obj.Node.Rotation = Quaternion.CreateFromYawPitchRoll(random.NextSingle() * 6, random.NextSingle() * 6, 0);
+            Volume volume = i % 2 == 0 ? obj.AddComponent<SphereVolume>() : obj.AddComponent<BoxVolume>();
+            volume.IsTrigger = random.Next(2) == 0;
+            volumes.Add(volume);
+        }
+        var velocities = volumes.Select(_ => new Vector3(random.NextSingle() - 0.5f, 0, random.NextSingle() - 0.5f) * 6).ToArray();
+
+        int seen = 0;
+        for (int step = 0; step < 300; step++)
+        {
+            for (int i = 0; i < volumes.Count; i++)
+            {
+                var node = volumes[i].Node;
+                node.Position += velocities[i] * 0.02f;
+                int change = random.Next(400);
+                if (change == 0) node.Position = new Vector3(random.NextSingle() * 12, random.NextSingle() * 2, random.NextSingle() * 12);
+                else if (change == 1) volumes[i].IsTrigger = !volumes[i].IsTrigger;
+                else if (change == 2) volumes[i].Owner.Layer = random.Next(3);
+                else if (change == 3) volumes[i].Enabled = !volumes[i].Enabled;
+            }
+            int cycle = step / 50;
+            if (step % 50 == 25) physics.LayerMatrix.SetMeet(cycle % 3, (cycle + 1) % 3, false);
+            if (step % 50 == 27) physics.LayerMatrix.SetMeet(cycle % 3, (cycle + 1) % 3, true);
+            runner.Step();
+
+            physics.SyncTransforms();
+            int expected = 0;
+            for (int i = 0; i < volumes.Count; i++)
+                for (int j = i + 1; j < volumes.Count; j++)
+                {
+                    Volume a = volumes[i], b = volumes[j];
+                    if (!a.IsInWorld || !b.IsInWorld || (!a.IsTrigger && !b.IsTrigger)) continue;
+                    if (!physics.LayerMatrix.Meet(a.Layer, b.Layer)) continue;
+                    if (a.Overlaps(b, Vector3.Zero)) expected++;
+                }
+            Assert.Equal(expected, physics.ContactCount);
+            seen += expected;
+        }
+        Assert.True(seen > 1000, $"only {seen} contacts over the run");
+    }
+}
