@@ -6,7 +6,7 @@ public sealed class RuntimeOptions
     /// <summary>The persistent preferences store (an in-memory one when not given).</summary>
     public IPreferencesStore? Store { get; init; }
 
-    /// <summary>Log sinks (none when not given; the runtime always keeps its own <see cref="Runtime.LogMemory"/> when asked).</summary>
+    /// <summary>Log sinks (none when not given; <see cref="HeadlessRunner"/> adds an in-memory one).</summary>
     public IReadOnlyList<ILogSink> LogSinks { get; init; } = [];
 
     /// <summary>Seed of the random source; null seeds from the system.</summary>
