@@ -13,6 +13,7 @@ public class BannerAd
     private readonly Subject<AdLoadingStatus> loadingSubject;
     private readonly AdEventRelay relay;
     private IBannerView? ad;
+    private bool adDestroyed;
     private Subject<BannerAdStatus>? subject;
 
     /// <summary>Creates the loading stream; no banner view yet.</summary>
@@ -41,11 +42,24 @@ public class BannerAd
         return subject;
     }
 
-    /// <summary>Takes the latest banner view off the screen; nothing when there is none.</summary>
-    public void HideBanner() => ad?.Hide();
+    /// <summary>Takes the latest banner view off the screen; nothing when there is none or it was destroyed.</summary>
+    public void HideBanner()
+    {
+        if (ad is not null && !adDestroyed)
+        {
+            ad.Hide();
+        }
+    }
 
-    /// <summary>Destroys the latest banner view; nothing when there is none.</summary>
-    public void DestroyBanner() => ad?.Destroy();
+    /// <summary>Destroys the latest banner view; nothing when there is none or it was destroyed already.</summary>
+    public void DestroyBanner()
+    {
+        if (ad is not null && !adDestroyed)
+        {
+            ad.Destroy();
+            adDestroyed = true;
+        }
+    }
 
     /// <summary>Reports a paid event of any of the wrapper's views on the latest show stream.</summary>
     protected void OnPaidEventMapper(object? sender, AdValueEventArgs args)
@@ -74,6 +88,7 @@ public class BannerAd
 
         var view = AdsEngine.Sdk.CreateBannerView(adUnitId, size, sdkPosition);
         ad = view;
+        adDestroyed = false;
         view.OnAdLoaded += relay.OnMainThread<EventArgs>(OnAdLoadedMapper);
         view.OnAdFailedToLoad += relay.OnMainThread<AdFailedToLoadEventArgs>(OnAdFailedToLoadMapper);
         view.OnAdOpening += relay.OnMainThread<EventArgs>(OnAdOpeningMapper);

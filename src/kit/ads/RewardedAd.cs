@@ -43,6 +43,7 @@ public class RewardedAd
         return subject;
     }
 
+    /// <summary>Whether the current SDK object has an ad loaded and ready to show.</summary>
     public bool IsRewardLoaded() => ad.IsLoaded();
 
     private void InitRewardedAd()

@@ -117,6 +117,28 @@ public class BannerAdTests
     }
 
     [Fact]
+    public void A_destroyed_banner_view_is_not_called_again_until_the_next_show()
+    {
+        using var ads = new AdsHarness();
+        var counter = new BannerCallCounter(ads.Network);
+        MobileAds.Sdk = counter;
+        var banner = new BannerAd();
+        banner.ShowBanner(AdSize.BANNER, AdPosition.Bottom);
+        ads.Run(0.5);
+
+        banner.DestroyBanner();
+        banner.HideBanner();
+        banner.DestroyBanner();
+        var destroyed = counter.Views[0];
+        banner.ShowBanner(AdSize.BANNER, AdPosition.Top);
+        banner.HideBanner();
+        banner.DestroyBanner();
+
+        Assert.Equal((0, 1), (destroyed.Hides, destroyed.Destroys));
+        Assert.Equal((1, 1), (counter.Views[1].Hides, counter.Views[1].Destroys));
+    }
+
+    [Fact]
     public void Without_an_id_the_banner_logs_its_missing_line_at_each_show_and_still_loads()
     {
         using var ads = new AdsHarness();
