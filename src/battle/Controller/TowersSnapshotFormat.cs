@@ -11,7 +11,7 @@ public static class TowersSnapshotFormat
 
     /// <summary>
     /// Reads a stored text. The empty text is no snapshot (true, <paramref name="board"/> null). Text that is not the form above
-    /// gives false with the reason in <paramref name="error"/>.
+    /// (the JSON <c>null</c> included) gives false with the reason in <paramref name="error"/>.
     /// </summary>
     public static bool TryRead(string text, out Dictionary<int, Dictionary<int, int>?>? board, out string? error)
     {
@@ -21,7 +21,9 @@ public static class TowersSnapshotFormat
         try
         {
             board = JsonSerializer.Deserialize<Dictionary<int, Dictionary<int, int>?>>(text);
-            return true;
+            if (board is not null) return true;
+            error = "The text is the JSON null, not an object of lanes.";
+            return false;
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException)
         {

@@ -179,6 +179,7 @@ public class MergeSwapSnapshotTests
     [InlineData("{not json")]
     [InlineData("""{"0":{"1":"two"}}""")]
     [InlineData("[1,2]")]
+    [InlineData("null")]
     public void UnreadableSnapshotIsTreatedAsAbsentWithAnErrorLine(string stored)
     {
         var store = new MemoryPreferencesStore();
