@@ -56,12 +56,16 @@ public sealed class CameraController : Component
         var node = Node;
         node.Position = VectorMath.Slerp(node.Position, m_DefaultCameraPosition, dt * m_CameraMoveDamping);
 
+        var lookAtNode = LiveLookAtNode;
         Vector3 goal;
         if (m_LevelComplete) goal = Vector3.Zero;
-        else if (m_LookAtNode is not null) goal = m_LookAtNode.Position;
+        else if (lookAtNode is not null) goal = lookAtNode.Position;
         else return;
 
         m_LookAtTarget += (goal - m_LookAtTarget) * Math.Clamp(dt * m_LookAtDamping, 0f, 1f);
-        if (m_LookAtNode is not null) node.LookAt(m_LookAtTarget, Vector3.UnitY);
+        if (lookAtNode is not null) node.LookAt(m_LookAtTarget, Vector3.UnitY);
     }
+
+    /// <summary>The look-at node, or null once its object has been destroyed.</summary>
+    private Node? LiveLookAtNode => m_LookAtNode is { } lookAt && lookAt.Owner.IsAlive() ? lookAt : null;
 }

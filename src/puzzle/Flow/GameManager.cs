@@ -53,7 +53,7 @@ public sealed class GameManager : Component
 
     private IEnumerator LevelComplete()
     {
-        m_AnimationControl?.Play("LevelComplete");
+        if (m_AnimationControl.IsAlive()) m_AnimationControl.Play("LevelComplete");
         m_CameraController?.SetLevelCompleteCamera();
         if (!m_AnimationLengths.TryGetValue("LevelComplete", out float length))
             Runtime.Log.Error($"GameManager on '{Owner.Name}': the animation controller has no clip named 'LevelComplete'; the next level loads at once.");
@@ -65,9 +65,10 @@ public sealed class GameManager : Component
     private IEnumerator ReloadLevelRoutine()
     {
         InputManager.Instance?.LockControls();
-        m_AnimationControl?.Play("LevelFadeIn");
+        var animator = m_AnimationControl.IsAlive() ? m_AnimationControl : null;
+        animator?.Play("LevelFadeIn");
         // A play request takes effect at the animator's next update: this is the length of the state playing until now.
-        float previousStateLength = m_AnimationControl?.CurrentStateLength ?? 0f;
+        float previousStateLength = animator?.CurrentStateLength ?? 0f;
         yield return new WaitSeconds(previousStateLength + 1f);
         Runtime.LoadScene(Runtime.ActiveScene.Name);
     }

@@ -120,6 +120,23 @@ public class BlockMoveTests
     }
 
     [Theory]
+    [InlineData(PushType.PushCubesWhenMove, 1f, 2f, 3f)]
+    [InlineData(PushType.DontPushCubes, 0f, 1f, 2f)]
+    [InlineData(PushType.PushCubesAfterMove, 0f, 1f, 2f)]
+    public void A_row_of_push_when_move_blocks_moves_together_and_stops_at_a_block_with_another_rule(PushType middleRule, float a, float b, float c)
+    {
+        var run = new TestLevel()
+            .Block("A", 0, 0, x => x.m_PushCubeType = PushType.PushCubesWhenMove)
+            .Block("B", 1, 0, x => { x.m_CanControl = false; x.m_PushCubeType = middleRule; })
+            .Block("C", 2, 0, x => { x.m_CanControl = false; x.m_PushCubeType = PushType.PushCubesWhenMove; })
+            .Start();
+        run.Move(Right);
+        Assert.Equal((a, 0f), run.Cell("A"));
+        Assert.Equal((b, 0f), run.Cell("B"));
+        Assert.Equal((c, 0f), run.Cell("C"));
+    }
+
+    [Theory]
     [InlineData(1, 0, 0f, 0f, -90f)]
     [InlineData(-1, 0, 0f, 0f, 90f)]
     [InlineData(0, 1, 90f, 0f, 0f)]

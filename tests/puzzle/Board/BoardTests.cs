@@ -90,6 +90,22 @@ public class BoardTests
         Assert.False(InputManager.Instance.m_LockControls);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_block_that_another_block_vacates_in_the_same_command_still_blocks(bool frontRegistersFirst)
+    {
+        var level = new TestLevel();
+        void Front() => level.Block("B", 1, 0, x => x.m_PushCubeType = PushType.DontPushCubes);
+        void Back() => level.Block("A", 0, 0, x => x.m_PushCubeType = PushType.DontPushCubes);
+        if (frontRegistersFirst) { Front(); Back(); } else { Back(); Front(); }
+        var run = level.Start();
+        run.Move(Right);
+        Assert.Equal((0f, 0f), run.Cell("A"));
+        Assert.Equal((2f, 0f), run.Cell("B"));
+        Assert.Equal(1, run.Board.m_NumberOfMoves);
+    }
+
     [Fact]
     public void A_level_without_checkpoints_reports_solved_only_after_a_requested_check()
     {

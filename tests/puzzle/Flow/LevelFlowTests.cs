@@ -108,4 +108,40 @@ public class LevelFlowTests
         if (lookAt) Assert.True(Vector3.Dot(camera.Forward, Vector3.Normalize(-authored)) > 0.99f);
         else Assert.Equal(turn, camera.Rotation);
     }
+    [Fact]
+    public void A_destroyed_look_at_object_stops_the_turning_while_the_camera_glides_on()
+    {
+        var run = new TestLevel().Block("A", 0, 0).WithFlow("", lookAt: false).Start();
+        var controller = CameraController.Instance!;
+        var focus = run.Runner.Scene.CreateObject("Focus");
+        focus.Node.Position = new Vector3(2, 0, 3);
+        controller.m_LookAtNode = focus.Node;
+        run.Runner.Step(5);
+
+        focus.Destroy();
+        run.Runner.Step();
+        var camera = controller.Node;
+        var turn = camera.Rotation;
+        var height = camera.Position.Y;
+        run.Runner.Step(10);
+        Assert.True(camera.Position.Y < height - 1f, "the camera still glides down");
+        Assert.Equal(turn, camera.Rotation);
+    }
+
+    [Fact]
+    public void A_reload_with_the_overlay_destroyed_waits_one_second()
+    {
+        var run = OneStepLevel("Next").Start(otherScenes: NextScene);
+        var board = run.Board;
+        run.Runner.Scene.FindObject("Overlay")!.Destroy();
+        run.Runner.Step();
+
+        run.Input.KeyDown(Key.R);
+        run.Runner.Step();
+        run.Input.KeyUp(Key.R);
+        run.Runner.StepSeconds(0.95f);
+        Assert.Same(board, CubeManager.Instance);
+        run.Runner.StepSeconds(0.1f);
+        Assert.NotSame(board, CubeManager.Instance);
+    }
 }
