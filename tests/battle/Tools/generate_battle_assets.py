@@ -168,11 +168,18 @@ for i in range(LANES):
           'id': sid, 'name': f'Socket {j}', 'layer': SOCKETS, 'position': [0, 0.15, SOCKET_Z[j]], 'scale': [1.5, 0.3, 1.5],
           'components': [
             {'type': 'MeshRenderer', 'Shape': 'Cube', 'SharedMaterial': 'battle/Socket'},
-            {'type': 'BoxVolume', 'Size': [1, 1, 1]},
+            # The touch area tiles the board (a lane's width by the socket spacing), so a drag from socket to socket
+            # never crosses a gap where the touch would be dropped.
+            {'type': 'BoxVolume', 'Size': [3.0 / 1.5, 1, 1.8 / 1.5]},
             {'type': 'TowerSocket', 'TowerSocketIndex': j, 'TowerSpawnPoint': f'{sid}spawn', '_towerSocketRenderer': sid,
              '_selectedMaterial': 'battle/SocketSelected', '_suggestionMaterial': 'battle/SocketSuggestion'},
           ],
-          'children': [{'id': f'{sid}spawn', 'name': 'Spawn Point', 'position': [0, 0.55, 0]}],
+          'children': [
+            {'id': f'{sid}spawn', 'name': 'Spawn Point', 'position': [0, 0.55, 0]},
+            # The tower standing on the socket belongs to it for touches, so a finger on the tower itself selects it.
+            {'name': 'Tower Column', 'layer': SOCKETS, 'position': [0, 0.5, 0],
+             'components': [{'type': 'BoxVolume', 'Size': [0.8, 1, 0.8]}, {'type': 'TowerTouchColumn', '_socket': {'object': sid, 'component': 'TowerSocket'}}]},
+          ],
         })
     lane_children.append({'id': f'lane{i}spawn', 'name': 'Enemy Spawn', 'position': [0, 0.7, SPAWN_Z]})
     lane_children.append({'id': f'lane{i}range', 'name': 'Range', 'position': [0, 0.75, 11.5],
