@@ -12,6 +12,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 {
     private readonly GameLog _log;
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    private readonly HashSet<Handle> _open = new();
     private float _master = 1f;
 
     private sealed class Handle
@@ -52,18 +53,28 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             return;
         }
         music.Looping = source.Loop;
-        Raylib.SetMusicVolume(music, source.Mute ? 0f : source.Volume);
+        Raylib.SetMusicVolume(music, VolumeOf(source));
         Raylib.PlayMusicStream(music);
-        source.BackendHandle = new Handle { Music = music };
+        var handle = new Handle { Music = music };
+        _open.Add(handle);
+        source.BackendHandle = handle;
     }
 
     public void Stop(AudioSource source)
     {
         if (source.BackendHandle is not Handle handle) return;
         source.BackendHandle = null;
+        Close(handle);
+    }
+
+    private void Close(Handle handle)
+    {
+        if (!_open.Remove(handle)) return;
         Raylib.StopMusicStream(handle.Music);
         Raylib.UnloadMusicStream(handle.Music);
     }
+
+    private static float VolumeOf(AudioSource source) => source.Mute ? 0f : Math.Clamp(source.Volume, 0f, 1f);
 
     public void Update(IReadOnlyList<AudioSource> sources)
     {
@@ -74,7 +85,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             var music = handle.Music;
             music.Looping = source.Loop;
             handle.Music = music;
-            Raylib.SetMusicVolume(music, source.Mute ? 0f : Math.Clamp(source.Volume, 0f, 1f));
+            Raylib.SetMusicVolume(music, VolumeOf(source));
             Raylib.UpdateMusicStream(music);
             if (!source.Loop && !Raylib.IsMusicStreamPlaying(music))
             {
@@ -86,6 +97,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void Dispose()
     {
+        foreach (var handle in _open.ToArray()) Close(handle);
         Raylib.CloseAudioDevice();
     }
 }

@@ -21,7 +21,7 @@ internal sealed class FontSet : IDisposable
     {
         var codepoints = Codepoints();
         _regular = LoadFace(RegularFile, codepoints, log);
-        _bold = LoadFace(BoldFile, codepoints, log) ?? _regular;
+        _bold = LoadFace(BoldFile, codepoints, log);
     }
 
     /// <summary>The face rasterised closest above the size drawn.</summary>

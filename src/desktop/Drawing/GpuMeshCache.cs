@@ -22,8 +22,6 @@ internal sealed class GpuMeshCache : IDisposable
         public long LastUsed;
     }
 
-    public int Count => _entries.Count;
-
     public void BeginFrame()
     {
         _frame++;

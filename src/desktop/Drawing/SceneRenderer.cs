@@ -42,8 +42,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The main camera of the last frame, or null.</summary>
     public Camera? MainCamera { get; private set; }
 
-    public int MeshesOnGpu => _meshes.Count;
-
     /// <summary>The raylib camera for the active scene's main camera (default when there is none).</summary>
     public Camera3D Camera3DFor(Runtime runtime) => FindMainCamera(runtime) is { } camera ? ToRaylib(camera) : default;
 

@@ -90,7 +90,7 @@ internal sealed class TextDrawer
         int start = 0;
         while (start <= _glyphCount)
         {
-            float width = 0f, maxSize = 0f;
+            float width = 0f;
             int lastSpace = -1;
             int end = start;
             for (; end < _glyphCount; end++)
@@ -104,10 +104,10 @@ internal sealed class TextDrawer
                 }
                 if (g.Codepoint == ' ') lastSpace = end;
                 width += g.Advance;
-                maxSize = MathF.Max(maxSize, g.Size);
             }
+            // The line may end at its last space: measure what it holds.
             width = 0f;
-            maxSize = 0f;
+            float maxSize = 0f;
             for (int i = start; i < end; i++)
             {
                 width += _glyphs[i].Advance;

@@ -60,7 +60,7 @@ internal sealed class WindowHost
                 var (paused, delta) = _state.Frame(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), Raylib.GetFrameTime());
 
                 Raylib.BeginDrawing();
-                if (paused) drawer.Draw(runtime);
+                if (paused) runtime.Redraw();
                 else runtime.Step(delta);
                 banner.Draw(drawer.Text, runtime.ActiveScene);
                 if (_state.MenuOpen) HandlePauseChoice(_pause.DrawAndHandle(drawer.Text, IsListed(runtime, Scenes.DesktopScenes.StartMenu)), runtime);

@@ -4,7 +4,7 @@ using Color = Engine.Color;
 
 namespace Korvo.Desktop.Scenes;
 
-/// <summary>Small helpers for scenes built in code: cameras, lights, meshes and UI elements.</summary>
+/// <summary>Building blocks for scenes built in code: cameras, lights, meshes and UI elements.</summary>
 public static class SceneBuilder
 {
     /// <summary>A main camera at a position looking at a point.</summary>

@@ -35,7 +35,7 @@ public sealed partial class Runtime
     }
 
     /// <summary>
-    /// The runtime stepping on this thread (the last one created or stepped here). Only for the few static helpers that
+    /// The runtime stepping on this thread (the last one created or stepped here). Only for the few static entry points that
     /// must ask the engine about "the loaded scenes"; components use their own <see cref="Component.Runtime"/>.
     /// </summary>
     public static Runtime? Current => _current;
@@ -86,7 +86,8 @@ public sealed partial class Runtime
             float scaled = Time.Advance(realDelta);
             MainThread.BeginFrame();
             Routines.BeginFrame();
-            BeginFrameSystems();
+            try { BeginFrameSystems(); }
+            catch (Exception e) { Log.Exception(e, "input"); }
 
             Lifecycle.RunFirstFrameSteps();
 
@@ -101,11 +102,7 @@ public sealed partial class Runtime
 
             Lifecycle.RunLateSteps();
 
-            if (Presenter is { } present)
-            {
-                try { present(this); }
-                catch (Exception e) { Log.Exception(e, "drawing"); }
-            }
+            Redraw();
 
             RunDestruction();
             ApplyRequestedSceneLoad();
@@ -117,6 +114,17 @@ public sealed partial class Runtime
             _inFrame = false;
             SynchronizationContext.SetSynchronizationContext(previousContext);
         }
+    }
+
+    /// <summary>
+    /// Frame step (6) alone: calls the <see cref="Presenter"/>, logging what it throws. A paused host calls it to draw the
+    /// still frame without stepping the game.
+    /// </summary>
+    public void Redraw()
+    {
+        if (Presenter is not { } present) return;
+        try { present(this); }
+        catch (Exception e) { Log.Exception(e, "drawing"); }
     }
 
     private void RunPhysicsStep()
@@ -224,7 +232,7 @@ public sealed partial class Runtime
     /// <summary>Requests that the named scene replace the active one at the end of this frame. A name not on the scene list is refused with an error line.</summary>
     public bool LoadScene(string name)
     {
-        if (!IsListed(name))
+        if (ListIndexOf(name) < 0)
         {
             Log.Error($"Scene '{name}' cannot be loaded: it is not on the scene list ({string.Join(", ", SceneSource.SceneNames)}).");
             return false;
@@ -248,12 +256,12 @@ public sealed partial class Runtime
     /// <summary>Requests the active scene again (by its build index).</summary>
     public bool ReloadActiveScene() => LoadScene(ActiveScene.BuildIndex);
 
-    private bool IsListed(string name)
+    private int ListIndexOf(string name)
     {
         var names = SceneSource.SceneNames;
         for (int i = 0; i < names.Count; i++)
-            if (names[i] == name) return true;
-        return false;
+            if (names[i] == name) return i;
+        return -1;
     }
 
     private void ApplyRequestedSceneLoad()
@@ -266,10 +274,7 @@ public sealed partial class Runtime
     /// <summary>Builds the named scene and swaps it in; on failure logs the message and keeps the current scene.</summary>
     private bool LoadSceneNow(string name)
     {
-        int index = -1;
-        var names = SceneSource.SceneNames;
-        for (int i = 0; i < names.Count; i++) if (names[i] == name) { index = i; break; }
-        var next = new Scene(this, name, index);
+        var next = new Scene(this, name, ListIndexOf(name));
         string? error;
         try { error = SceneSource.Build(name, next); }
         catch (Exception e) { error = $"Scene '{name}' failed to load: {e.Message}"; }

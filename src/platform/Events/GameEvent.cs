@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Engine;
 
 /// <summary>
@@ -8,7 +6,7 @@ namespace Engine;
 /// </summary>
 public class GameEvent : ICloneRemappable, IDataBoundEvent
 {
-    private readonly List<Action> _listeners = new();
+    private List<Action> _listeners = new();
 
     /// <summary>Listeners bound in scene data.</summary>
     public List<ListenerBinding> Bindings { get; private set; } = new();
@@ -38,7 +36,7 @@ public class GameEvent : ICloneRemappable, IDataBoundEvent
     {
         var copy = (GameEvent)MemberwiseClone();
         copy.Bindings = EventDispatch.RemapBindings(Bindings, remap);
-        typeof(GameEvent).GetField(nameof(_listeners), BindingFlags.Instance | BindingFlags.NonPublic)!.SetValue(copy, new List<Action>(_listeners));
+        copy._listeners = new List<Action>(_listeners);
         return copy;
     }
 }

@@ -35,17 +35,21 @@ public sealed class FileLogSink : ILogSink, IDisposable
         lock (_gate)
         {
             try { _writer?.WriteLine(entry.Format()); }
-            catch (IOException) { _writer = null; }
+            catch (IOException) { GiveUp(); }
         }
     }
 
     /// <inheritdoc />
     public void Dispose()
     {
-        lock (_gate)
-        {
-            _writer?.Dispose();
-            _writer = null;
-        }
+        lock (_gate) GiveUp();
+    }
+
+    private void GiveUp()
+    {
+        var writer = _writer;
+        _writer = null;
+        try { writer?.Dispose(); }
+        catch (IOException) { }
     }
 }

@@ -1,9 +1,13 @@
 namespace Engine;
 
-/// <summary>The engine's log: plain and error lines with a timestamp, to every sink. Safe to call from any thread.</summary>
+/// <summary>
+/// The engine's log: plain and error lines with a timestamp, to every sink. Safe to call from any thread.
+/// A sink that throws loses that line; the other sinks still get it and the caller goes on.
+/// </summary>
 public sealed class GameLog
 {
-    private ILogSink[] _sinks;
+    private readonly object _gate = new();
+    private volatile ILogSink[] _sinks;
 
     /// <summary>Creates a log writing to the given sinks.</summary>
     public GameLog(params ILogSink[] sinks) => _sinks = sinks;
@@ -14,7 +18,7 @@ public sealed class GameLog
     /// <summary>Adds a sink.</summary>
     public void AddSink(ILogSink sink)
     {
-        lock (this) _sinks = [.. _sinks, sink];
+        lock (_gate) _sinks = [.. _sinks, sink];
     }
 
     /// <summary>Writes a plain (information) line.</summary>
@@ -35,6 +39,11 @@ public sealed class GameLog
     {
         var entry = new LogEntry(DateTime.Now, level, message);
         var sinks = _sinks;
-        for (int i = 0; i < sinks.Length; i++) sinks[i].Write(entry);
+        for (int i = 0; i < sinks.Length; i++)
+        {
+            // The log is called from the frame loop's own exception handlers: a failing sink must not throw out of them.
+            try { sinks[i].Write(entry); }
+            catch (System.Exception) { }
+        }
     }
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Engine;
 
-/// <summary>Vector and rotation helpers with the engine's tolerances.</summary>
+/// <summary>Vector and rotation operations with the engine's tolerances.</summary>
 public static class VectorMath
 {
     /// <summary>Vectors are equal when their squared distance is below 1e-10.</summary>

@@ -16,7 +16,6 @@ internal sealed class Routine
     public Component Owner { get; }
     public int Generation { get; private set; }
     public bool Finished { get; private set; }
-    public double WakeTime { get; set; }
 
     public void Stop()
     {

@@ -17,8 +17,6 @@ internal sealed class RoutineScheduler
 
     public RoutineScheduler(Runtime runtime) => _runtime = runtime;
 
-    public int WaitingCount => _nextFrame.Count + _resumingNow.Count + _timed.Count;
-
     public RoutineHandle Start(Component owner, IEnumerator body)
     {
         ArgumentNullException.ThrowIfNull(body);
@@ -55,13 +53,6 @@ internal sealed class RoutineScheduler
         }
     }
 
-    public void Clear()
-    {
-        _nextFrame.Clear();
-        _resumingNow.Clear();
-        _timed.Clear();
-    }
-
     private void Resume(Routine routine)
     {
         object? yielded;
@@ -76,8 +67,7 @@ internal sealed class RoutineScheduler
         switch (yielded)
         {
             case WaitSeconds wait when wait.Seconds > 0:
-                routine.WakeTime = _runtime.Time.Time + wait.Seconds;
-                _timed.Enqueue(routine, (routine.WakeTime, _order++));
+                _timed.Enqueue(routine, (_runtime.Time.Time + wait.Seconds, _order++));
                 break;
             default:
                 _nextFrame.Add(routine);

@@ -12,9 +12,9 @@ internal sealed class ComponentLifecycle
 
     public ComponentLifecycle(Runtime runtime) => _runtime = runtime;
 
-    public StepList PhysicsSteps { get; } = new();
-    public StepList FrameSteps { get; } = new();
-    public StepList LateSteps { get; } = new();
+    private StepList PhysicsSteps { get; } = new();
+    private StepList FrameSteps { get; } = new();
+    private StepList LateSteps { get; } = new();
 
     /// <summary>Brings a component of an active object to life: creation step once, then enable.</summary>
     public void Activate(Component c)
@@ -74,52 +74,29 @@ internal sealed class ComponentLifecycle
         }
     }
 
-    public void RunPhysicsSteps()
-    {
-        var items = PhysicsSteps.BeginPass(out int count);
-        try
-        {
-            for (int i = 0; i < count; i++)
-            {
-                var c = items[i];
-                if (c is null) continue;
-                try { c.InvokePhysicsStep(); }
-                catch (Exception e) { _runtime.Log.Exception(e, $"{c} (physics step)"); }
-            }
-        }
-        finally { PhysicsSteps.EndPass(); }
-    }
+    /// <summary>Frame step (2), per physics step: the components' physics steps.</summary>
+    public void RunPhysicsSteps() => RunPass(PhysicsSteps, static c => c.InvokePhysicsStep(), "physics step");
 
-    public void RunFrameSteps()
-    {
-        var items = FrameSteps.BeginPass(out int count);
-        try
-        {
-            for (int i = 0; i < count; i++)
-            {
-                var c = items[i];
-                if (c is null) continue;
-                try { c.InvokeFrame(); }
-                catch (Exception e) { _runtime.Log.Exception(e, $"{c} (frame step)"); }
-            }
-        }
-        finally { FrameSteps.EndPass(); }
-    }
+    /// <summary>Frame step (3): the per-frame steps.</summary>
+    public void RunFrameSteps() => RunPass(FrameSteps, static c => c.InvokeFrame(), "frame step");
 
-    public void RunLateSteps()
+    /// <summary>Frame step (5): the late per-frame steps.</summary>
+    public void RunLateSteps() => RunPass(LateSteps, static c => c.InvokeLateFrame(), "late frame step");
+
+    private void RunPass(StepList list, Action<Component> step, string what)
     {
-        var items = LateSteps.BeginPass(out int count);
+        var items = list.BeginPass(out int count);
         try
         {
             for (int i = 0; i < count; i++)
             {
                 var c = items[i];
                 if (c is null) continue;
-                try { c.InvokeLateFrame(); }
-                catch (Exception e) { _runtime.Log.Exception(e, $"{c} (late frame step)"); }
+                try { step(c); }
+                catch (Exception e) { _runtime.Log.Exception(e, $"{c} ({what})"); }
             }
         }
-        finally { LateSteps.EndPass(); }
+        finally { list.EndPass(); }
     }
 
     /// <summary>Frame step (7) for one component: disable, destruction step, detach.</summary>

@@ -145,8 +145,8 @@ public sealed class SceneObject : IEngineObject
     /// <summary>The first component of a type on this object or a descendant, in hierarchy order.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
-        var all = GetComponentsInChildren<T>(includeInactive);
-        return all.Length > 0 ? all[0] : null;
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        return FindFirstBelow<T>(Node, includeInactive);
     }
 
     /// <summary>
@@ -156,17 +156,33 @@ public sealed class SceneObject : IEngineObject
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var result = new List<T>();
-        Collect(Node, result, includeInactive);
+        if (includeInactive || ActiveInHierarchy) Collect(Node, result, includeInactive);
         return result.ToArray();
     }
 
+    // Below an object active in the hierarchy, a child is active in the hierarchy exactly when it is active itself.
     private static void Collect<T>(Node node, List<T> into, bool includeInactive) where T : class
     {
-        var obj = node.Owner;
-        if (!includeInactive && !obj.ActiveInHierarchy) return;
-        foreach (var c in obj._components)
+        foreach (var c in node.Owner._components)
             if (c is T t && !c.IsDestroyed) into.Add(t);
-        for (int i = 0; i < node.ChildCount; i++) Collect(node.GetChild(i), into, includeInactive);
+        for (int i = 0; i < node.ChildCount; i++)
+        {
+            var child = node.GetChild(i);
+            if (includeInactive || child.Owner._activeSelf) Collect(child, into, includeInactive);
+        }
+    }
+
+    private static T? FindFirstBelow<T>(Node node, bool includeInactive) where T : class
+    {
+        foreach (var c in node.Owner._components)
+            if (c is T t && !c.IsDestroyed) return t;
+        for (int i = 0; i < node.ChildCount; i++)
+        {
+            var child = node.GetChild(i);
+            if (!includeInactive && !child.Owner._activeSelf) continue;
+            if (FindFirstBelow<T>(child, includeInactive) is { } found) return found;
+        }
+        return null;
     }
 
     /// <summary>Requests destruction of this object and its descendants at the end of the frame (or after a delay in game seconds).</summary>

@@ -11,8 +11,6 @@ internal sealed class StepList
     private int _holes;
     private int _iterating;
 
-    public int Count => _count - _holes;
-
     public void Add(Component component)
     {
         if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
@@ -52,13 +50,6 @@ internal sealed class StepList
         }
         Array.Clear(_items, write, _count - write);
         _count = write;
-        _holes = 0;
-    }
-
-    public void Clear()
-    {
-        Array.Clear(_items, 0, _count);
-        _count = 0;
         _holes = 0;
     }
 }

@@ -123,6 +123,23 @@ public class SceneTests
     }
 
     [Fact]
+    public void Child_searches_skip_what_sits_under_an_inactive_object_unless_asked()
+    {
+        var runner = new HeadlessRunner();
+        var root = runner.Scene.CreateObject("root");
+        var hidden = runner.Scene.CreateObject("hidden", root.Node);
+        var leaf = runner.Scene.CreateObject("leaf", hidden.Node).AddComponent<Recorder>();
+        var sibling = runner.Scene.CreateObject("sibling", root.Node).AddComponent<Recorder>();
+        hidden.SetActive(false);
+
+        Assert.Same(sibling, root.GetComponentInChildren<Recorder>());
+        Assert.Same(leaf, root.GetComponentInChildren<Recorder>(includeInactive: true));
+        Assert.Null(leaf.Owner.GetComponentInChildren<Recorder>());
+        Assert.Empty(leaf.Owner.GetComponentsInChildren<Recorder>());
+        Assert.Equal([leaf], hidden.GetComponentsInChildren<Recorder>(includeInactive: true));
+    }
+
+    [Fact]
     public void Reparenting_keeps_the_world_placement()
     {
         var runner = new HeadlessRunner();
