@@ -2,11 +2,16 @@ using Engine.Sdks.Ads;
 
 namespace Korvo.SimulatedSdks.Ads;
 
-/// <summary>The simulated interstitial ad.</summary>
-public sealed class SimulatedInterstitialAd : SimulatedFullScreenAd, IInterstitialAdObject
+/// <summary>The simulated interstitial ad (and, with the reward, the base of the rewarded one).</summary>
+public class SimulatedInterstitialAd : SimulatedFullScreenAd, IInterstitialAdObject
 {
     internal SimulatedInterstitialAd(SimulatedAdNetwork network, string? adUnitId)
-        : base(network, adUnitId, TestAdKind.Interstitial)
+        : this(network, adUnitId, TestAdKind.Interstitial)
+    {
+    }
+
+    private protected SimulatedInterstitialAd(SimulatedAdNetwork network, string? adUnitId, TestAdKind kind)
+        : base(network, adUnitId, kind)
     {
     }
 
@@ -55,7 +60,7 @@ public sealed class SimulatedInterstitialAd : SimulatedFullScreenAd, IInterstiti
     /// <inheritdoc />
     public override void RaisePaid(AdValue value) => OnPaidEvent?.Invoke(this, new AdValueEventArgs(value));
 
-    /// <inheritdoc />
+    /// <summary>An interstitial has no reward.</summary>
     public override void RaiseReward(Reward reward)
     {
     }

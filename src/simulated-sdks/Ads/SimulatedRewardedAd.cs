@@ -2,8 +2,8 @@ using Engine.Sdks.Ads;
 
 namespace Korvo.SimulatedSdks.Ads;
 
-/// <summary>The simulated rewarded ad.</summary>
-public sealed class SimulatedRewardedAd : SimulatedFullScreenAd, IRewardedAdObject
+/// <summary>The simulated rewarded ad: the interstitial plus the reward.</summary>
+public sealed class SimulatedRewardedAd : SimulatedInterstitialAd, IRewardedAdObject
 {
     internal SimulatedRewardedAd(SimulatedAdNetwork network, string? adUnitId)
         : base(network, adUnitId, TestAdKind.Rewarded)
@@ -11,52 +11,7 @@ public sealed class SimulatedRewardedAd : SimulatedFullScreenAd, IRewardedAdObje
     }
 
     /// <inheritdoc />
-    public event EventHandler<EventArgs>? OnAdLoaded;
-
-    /// <inheritdoc />
-    public event EventHandler<AdFailedToLoadEventArgs>? OnAdFailedToLoad;
-
-    /// <inheritdoc />
-    public event EventHandler<EventArgs>? OnAdOpening;
-
-    /// <inheritdoc />
-    public event EventHandler<EventArgs>? OnAdClosed;
-
-    /// <inheritdoc />
-    public event EventHandler<AdErrorEventArgs>? OnAdFailedToShow;
-
-    /// <inheritdoc />
-    public event EventHandler<EventArgs>? OnAdDidRecordImpression;
-
-    /// <inheritdoc />
     public event EventHandler<Reward>? OnUserEarnedReward;
-
-    /// <inheritdoc />
-    public event EventHandler<AdValueEventArgs>? OnPaidEvent;
-
-    /// <inheritdoc />
-    public void Show() => ShowTestAd(null);
-
-    /// <inheritdoc />
-    public override void RaiseLoaded() => OnAdLoaded?.Invoke(this, EventArgs.Empty);
-
-    /// <inheritdoc />
-    public override void RaiseFailedToLoad(ILoadAdError error) => OnAdFailedToLoad?.Invoke(this, new AdFailedToLoadEventArgs(error));
-
-    /// <inheritdoc />
-    public override void RaiseOpening() => OnAdOpening?.Invoke(this, EventArgs.Empty);
-
-    /// <inheritdoc />
-    public override void RaiseClosed() => OnAdClosed?.Invoke(this, EventArgs.Empty);
-
-    /// <inheritdoc />
-    public override void RaiseFailedToShow(IAdError error) => OnAdFailedToShow?.Invoke(this, new AdErrorEventArgs(error));
-
-    /// <inheritdoc />
-    public override void RaiseImpression() => OnAdDidRecordImpression?.Invoke(this, EventArgs.Empty);
-
-    /// <inheritdoc />
-    public override void RaisePaid(AdValue value) => OnPaidEvent?.Invoke(this, new AdValueEventArgs(value));
 
     /// <inheritdoc />
     public override void RaiseReward(Reward reward) => OnUserEarnedReward?.Invoke(this, reward);
