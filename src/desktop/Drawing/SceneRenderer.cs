@@ -77,6 +77,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Rlgl.SetClipPlanes(Math.Max(camera.Near, 0.01f), Math.Max(camera.Far, camera.Near + 1f));
         Raylib.BeginMode3D(camera3D);
+        try
+        {
+            DrawPass(runtime, node, position);
+        }
+        finally
+        {
+            // A mesh that fails to draw must not leave the 3D mode or a disabled depth mask behind for the UI pass.
+            Rlgl.EnableDepthMask();
+            Raylib.EndMode3D();
+        }
+    }
+
+    private void DrawPass(Runtime runtime, Node node, Vector3 position)
+    {
         var renderers = runtime.Presentation.Renderers;
         int transparentCount = 0;
         var forward = node.Forward;
@@ -113,7 +127,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
         _particles.Draw(runtime.Presentation.ParticleSystems, node.Right, node.Up);
-        Raylib.EndMode3D();
     }
 
     private void DrawMesh(MeshRenderer renderer, EngineMaterial material)
