@@ -20,8 +20,8 @@ internal sealed class FontSet : IDisposable
     public FontSet(GameLog log)
     {
         var codepoints = Codepoints();
-        _regular = LoadFace(RegularFile, codepoints, log);
-        _bold = LoadFace(BoldFile, codepoints, log);
+        _regular = LoadFace(RegularFile, codepoints, log, "the small built-in font") ?? BuiltIn();
+        _bold = LoadFace(BoldFile, codepoints, log, "the regular face") ?? _regular;
     }
 
     /// <summary>The face rasterised closest above the size drawn.</summary>
@@ -33,24 +33,30 @@ internal sealed class FontSet : IDisposable
         return faces[^1];
     }
 
-    private Font[] LoadFace(string relative, int[] codepoints, GameLog log)
+    private static Font[] BuiltIn()
+    {
+        var faces = new Font[Sizes.Length];
+        Array.Fill(faces, Raylib.GetFontDefault());
+        return faces;
+    }
+
+    /// <summary>The face at every size, or null (with an error line naming the file and <paramref name="fallback"/>).</summary>
+    private Font[]? LoadFace(string relative, int[] codepoints, GameLog log, string fallback)
     {
         var path = HostPaths.AssetFile(relative);
         var faces = new Font[Sizes.Length];
         if (path is null || !File.Exists(path))
         {
-            log.Error($"Font file not found: assets/{relative}; text is drawn with the small built-in font.");
-            Array.Fill(faces, Raylib.GetFontDefault());
-            return faces;
+            log.Error($"Font file not found: assets/{relative}; text is drawn with {fallback}.");
+            return null;
         }
         for (int i = 0; i < Sizes.Length; i++)
         {
             var font = Raylib.LoadFontEx(path, Sizes[i], codepoints, codepoints.Length);
             if (!Raylib.IsFontValid(font) || font.Texture.Id == 0)
             {
-                log.Error($"Font file cannot be read: assets/{relative}; text is drawn with the small built-in font.");
-                Array.Fill(faces, Raylib.GetFontDefault());
-                return faces;
+                log.Error($"Font file cannot be read: assets/{relative}; text is drawn with {fallback}.");
+                return null;
             }
             Raylib.GenTextureMipmaps(ref font.Texture);
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
