@@ -69,6 +69,17 @@ internal sealed class AdsHarness : IDisposable
         Runner.Step();
     }
 
+    /// <summary>
+    /// Lets the simulated SDK finish starting (1 s), gives the service a frame to hand out its wrappers, then lets the
+    /// first loads complete (0.5 s): the state every "press a button" test starts from.
+    /// </summary>
+    public void WaitUntilReadyAndLoaded()
+    {
+        Run(1);
+        Runner.Step();
+        Run(0.5);
+    }
+
     /// <summary>Runs <paramref name="raise"/> on the network's delivery thread, then steps one frame.</summary>
     public void Deliver(Action raise)
     {

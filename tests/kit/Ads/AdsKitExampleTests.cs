@@ -82,9 +82,7 @@ public class AdsKitExampleTests
     {
         var (ads, log) = DemoScene();
         using var _ = ads;
-        ads.Run(1);
-        ads.Runner.Step();
-        ads.Run(0.5);
+        ads.WaitUntilReadyAndLoaded();
         int before = Lines(log).Length;
 
         Press(ads, button);
@@ -100,9 +98,7 @@ public class AdsKitExampleTests
     {
         var (ads, log) = DemoScene();
         using var _ = ads;
-        ads.Run(1);
-        ads.Runner.Step();
-        ads.Run(0.5);
+        ads.WaitUntilReadyAndLoaded();
         int before = Lines(log).Length;
 
         Press(ads, "MultipleInterstitial");
@@ -117,9 +113,7 @@ public class AdsKitExampleTests
     {
         var (ads, log) = DemoScene(s => s.ShowFailureRate = 1);
         using var _ = ads;
-        ads.Run(1);
-        ads.Runner.Step();
-        ads.Run(0.5);
+        ads.WaitUntilReadyAndLoaded();
         int before = Lines(log).Length;
 
         Press(ads, "Interstitial");
@@ -139,9 +133,7 @@ public class AdsKitExampleTests
     {
         var (ads, log) = DemoScene();
         using var _ = ads;
-        ads.Run(1);
-        ads.Runner.Step();
-        ads.Run(0.5);
+        ads.WaitUntilReadyAndLoaded();
         Press(ads, "RewardedInterstitial");
         ads.Run(0.5);
         ads.WatchAndClose();
@@ -158,9 +150,7 @@ public class AdsKitExampleTests
     {
         var (ads, log) = DemoScene();
         using var _ = ads;
-        ads.Run(1);
-        ads.Runner.Step();
-        ads.Run(0.5);
+        ads.WaitUntilReadyAndLoaded();
         Press(ads, "HideBanner");
         int before = Lines(log).Length;
 
@@ -188,9 +178,7 @@ public class AdsKitExampleTests
     {
         var (ads, log) = DemoScene();
         using var _ = ads;
-        ads.Run(1);
-        ads.Runner.Step();
-        ads.Run(0.5);
+        ads.WaitUntilReadyAndLoaded();
         Press(ads, "Rewarded");
         Press(ads, "ShowBanner");
         string written = log.Value;
