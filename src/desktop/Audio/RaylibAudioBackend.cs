@@ -1,6 +1,8 @@
 using Engine;
 using Korvo.Desktop.Hosting;
 using Raylib_cs;
+using Engine.Audio;
+using Engine.Logging;
 
 namespace Korvo.Desktop.Audio;
 

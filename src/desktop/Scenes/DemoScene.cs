@@ -1,6 +1,12 @@
 using System.Numerics;
 using Engine;
-using Color = Engine.Color;
+using Color = Engine.Data.Color;
+using Engine.Animation;
+using Engine.Audio;
+using Engine.Data;
+using Engine.Particles;
+using Engine.Rendering;
+using Engine.UI;
 
 namespace Korvo.Desktop.Scenes;
 

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Audio;
 
 /// <summary>
 /// Plays an <see cref="AudioClip"/>, once or looping. With <see cref="PlayOnAwake"/> it starts when enabled; it stops

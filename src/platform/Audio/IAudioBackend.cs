@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Audio;
 
 /// <summary>
 /// Where audio sources sound. The window supplies a device-backed one when an audio device exists; otherwise

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Audio;
 
 /// <summary>Plays nothing: sources keep their playing state (a looping source plays until stopped).</summary>
 public sealed class SilentAudioBackend : IAudioBackend
