@@ -61,7 +61,7 @@ public static class DemoScene
         fountain.EndSizeMultiplier = 0.4f;
 
         var music = scene.CreateObject("Music").AddComponent<AudioSource>();
-        music.Clip = new AudioClip("demo/sounds/ambient-loop.wav");
+        music.Clip = new AudioClip("sounds/demo/ambient-loop.wav");
         music.Loop = true;
         music.Volume = 0.4f;
 
