@@ -171,7 +171,7 @@ def scene(number, level):
                 {"type": "Flommet.CubeParticleEmitter", "m_Particles": "Effects", "m_HeightOffset": 0.1, "m_RotationOffset": [90, 0, 0]},
             ]},
             {"name": "Music", "components": [
-                {"type": "AudioSource", "Clip": {"Name": "PuzzleLoop", "File": "sounds/puzzle/PuzzleLoop.wav"}, "Loop": True, "Volume": 0.5},
+                {"type": "AudioSource", "Clip": {"Name": "PuzzleLoop", "File": "sounds/puzzle/PuzzleLoop.wav"}, "Loop": True, "Volume": 0.5, "Category": "Music"},
                 {"type": "Flommet.Sound"},
             ]},
             level_root,

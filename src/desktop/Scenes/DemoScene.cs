@@ -63,6 +63,7 @@ public static class DemoScene
         var music = scene.CreateObject("Music").AddComponent<AudioSource>();
         music.Clip = new AudioClip("sounds/demo/ambient-loop.wav");
         music.Loop = true;
+        music.Category = AudioCategory.Music;
         music.Volume = 0.4f;
 
         AddTowerLabel(scene, tower.Node);
