@@ -13,7 +13,7 @@ public static class Program
     private static int RunGame(HostOptions options)
     {
         GameAssemblies.Load();
-        var database = new Engine.AssetDatabase(HostPaths.AssetsFolder);
+        var database = new Engine.Data.AssetDatabase(HostPaths.AssetsFolder);
         if (options.Check) return AssetCheck.Run(database, Console.Out);
         if (!options.Headless && !DisplayProbe.HasDisplay())
         {

@@ -1,4 +1,7 @@
 using Engine;
+using Engine.Data;
+using Engine.Logging;
+using Engine.Store;
 
 namespace Korvo.Desktop.Hosting;
 

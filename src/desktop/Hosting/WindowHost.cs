@@ -2,6 +2,9 @@ using Engine;
 using Korvo.Desktop.Audio;
 using Korvo.Desktop.Drawing;
 using Raylib_cs;
+using Engine.Audio;
+using Engine.Logging;
+using Engine.UI;
 
 namespace Korvo.Desktop.Hosting;
 
