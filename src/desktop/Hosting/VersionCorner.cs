@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI;
 using Korvo.Desktop.Drawing;
 using Raylib_cs;
 using Rectangle = Raylib_cs.Rectangle;
