@@ -20,6 +20,7 @@ public sealed partial class Runtime
     public Runtime(RuntimeOptions? options = null)
     {
         options ??= new RuntimeOptions();
+        Version = options.Version ?? GameVersion.Runtime;
         Log = new GameLog([.. options.LogSinks]);
         Store = options.Store ?? new MemoryPreferencesStore();
         Random = new GameRandom(options.RandomSeed);
@@ -41,6 +42,9 @@ public sealed partial class Runtime
     public static Runtime? Current => _current;
 
     [ThreadStatic] private static Runtime? _current;
+
+    /// <summary>The game's version.</summary>
+    public string Version { get; }
 
     /// <summary>The clocks.</summary>
     public GameTime Time { get; }
