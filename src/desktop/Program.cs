@@ -10,6 +10,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == SimulateVerb.Flag) return SimulateVerb.Run(args[1..]);
+        if (args.Length > 0 && args[0] == SimulateVerb.WorkerFlag) return SimulateVerb.Serve();
         var options = HostOptions.Parse(args, out var error);
         if (options is null)
         {

@@ -31,7 +31,8 @@ public sealed class HostOptions
         "  --frames N         quit after N frames\n" +
         "  --screenshot PATH  save a PNG of the last frame (needs a window)\n" +
         "  --headless         run without a window (no display needed)\n" +
-        "  --check            validate every asset, print each problem, exit non-zero on any";
+        "  --check            validate every asset, print each problem, exit non-zero on any\n" +
+        "Usage: Korvo --simulate battle [--levels 1-12] [--runs N] [--strategy NAME] [--out DIR]  (--simulate --help for more)";
 
     /// <summary>Parses the arguments; on a mistake returns null and the message.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
