@@ -60,6 +60,12 @@ public sealed class UIPointerRouter : IInputSource
     /// <inheritdoc />
     public bool IsKeyHeld(Key key) => Inner.IsKeyHeld(key);
 
+    /// <inheritdoc />
+    public bool IsGamepadButtonHeld(GamepadButton button) => Inner.IsGamepadButtonHeld(button);
+
+    /// <inheritdoc />
+    public float GetGamepadAxis(GamepadAxis axis) => Inner.GetGamepadAxis(axis);
+
     /// <summary>The topmost element under a screen point that takes touches, or null.</summary>
     public Graphic? HitTest(Vector2 point)
     {
