@@ -48,6 +48,16 @@ public sealed class ScriptedInput : IInputSource
         return Set(finger, position, index >= 0 && _pointers[index].IsDown);
     }
 
+    /// <summary>Reports pointer <paramref name="finger"/> as up at <paramref name="position"/>, as a mouse hovering there.</summary>
+    public ScriptedInput Hover(int finger, Vector2 position)
+    {
+        int index = IndexOf(finger);
+        var sample = new PointerSample(finger, position, false);
+        if (index >= 0) _pointers[index] = sample;
+        else _pointers.Add(sample);
+        return this;
+    }
+
     /// <summary>Lifts a finger where it is.</summary>
     public ScriptedInput Release(int finger)
     {
