@@ -20,6 +20,7 @@ public sealed partial class Runtime
     public Runtime(RuntimeOptions? options = null)
     {
         options ??= new RuntimeOptions();
+        Version = options.Version ?? GameVersion.Runtime;
         Log = new GameLog([.. options.LogSinks]);
         Store = options.Store ?? new MemoryPreferencesStore();
         Random = new GameRandom(options.RandomSeed);
@@ -32,6 +33,9 @@ public sealed partial class Runtime
         ActiveScene.GoLive();
         InitSystems();
     }
+
+    /// <summary>The game's version.</summary>
+    public string Version { get; }
 
     /// <summary>The clocks.</summary>
     public GameTime Time { get; }

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Engine;
+namespace Engine.Events;
 
 /// <summary>Calls data-bound listeners by reflection, with every failure contained and logged.</summary>
 internal static class EventDispatch

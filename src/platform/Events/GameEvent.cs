@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Events;
 
 /// <summary>
 /// An event a component raises: listeners added by code and listeners bound in scene data, called in order.

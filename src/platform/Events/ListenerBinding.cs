@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Engine;
+namespace Engine.Events;
 
 /// <summary>
 /// A listener authored in scene data: a method (by name) of a component on a target object, with an optional fixed argument.

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Engine;
+namespace Engine.Routines;
 
 /// <summary>
 /// The main thread's <see cref="SynchronizationContext"/>: work posted from any thread runs on the main thread at frame step (4),

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Routines;
 
 /// <summary>
 /// Makes the main thread's context current for the game code that runs outside a frame (a scene the host loads, an

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Engine;
+namespace Engine.Routines;
 
 /// <summary>
 /// Resumes routines at frame step (4): first those waiting for the next frame, then timed waits in wake order.
