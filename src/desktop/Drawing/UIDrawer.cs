@@ -1,8 +1,9 @@
 using System.Numerics;
 using Engine;
 using Raylib_cs;
-using Color = Engine.Color;
+using Color = Engine.Data.Color;
 using Rectangle = Raylib_cs.Rectangle;
+using Engine.UI;
 
 namespace Korvo.Desktop.Drawing;
 

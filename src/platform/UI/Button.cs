@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>
 /// A clickable rectangle. A click is a press and a release of the same touch inside the button while it is

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>
 /// The root of a piece of UI. Screen canvases cover the window and are drawn after the 3D pass in ascending

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>
 /// Stands between the window's (or a test's) input source and <see cref="Runtime.Input"/>: once per frame, before the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Sdks.Ads;
-using Color = Engine.Color;
+using Color = Engine.Data.Color;
 
 namespace Korvo.SimulatedSdks.Ads;
 
