@@ -1,3 +1,4 @@
+using Engine;
 using System.Diagnostics;
 using Korvo.Desktop.Hosting;
 using Korvo.Simulator.Parallel;
@@ -64,9 +65,9 @@ public static class SimulatorSpeedBench
         var clock = Stopwatch.StartNew();
         for (int seed = 1; seed <= seeds; seed++)
         {
-            var store = new Engine.MemoryPreferencesStore();
+            var store = new MemoryPreferencesStore();
             store.SetInt("LevelReached", 0);
-            var runtime = new Engine.Runtime(new Engine.RuntimeOptions { Store = store, RandomSeed = seed, Scenes = assets.Scenes });
+            var runtime = new Runtime(new RuntimeOptions { Store = store, RandomSeed = seed, Scenes = assets.Scenes });
             runtime.LoadScene(BattleAssets.BattleScene);
             var manager = runtime.ActiveScene.FindFirst<GameManager>()!;
             while (manager.GameState == eGameState.Running && runtime.Time.TimeSinceSceneLoad < 150) runtime.Step(1f / 60f);

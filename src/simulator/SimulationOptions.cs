@@ -43,61 +43,72 @@ public sealed class SimulationOptions
     /// <summary>Seed of the first run.</summary>
     public int Seed { get; private set; } = 1;
 
+    /// <summary>The options that take a value, as they are written on the command line.</summary>
+    public static readonly IReadOnlyList<string> OptionNames = ["--levels", "--runs", "--strategy", "--out", "--workers", "--seed"];
+
     /// <summary>
-    /// Reads the arguments after <c>--simulate</c> (the game's name first). On a mistake returns null and a message that
+    /// Checks the values as written (null where an option was not given). On a mistake returns null and a message that
     /// names the option and what it expects.
     /// </summary>
-    public static SimulationOptions? Parse(IReadOnlyList<string> args, out string? error)
+    public static SimulationOptions? From(string? game, string? levels, string? runs, string? strategy, string? outputFolder, string? workers, string? seed, out string? error)
     {
         error = null;
-        if (args.Count == 0 || args[0] != BattleGame)
+        if (game != BattleGame)
         {
-            error = $"--simulate needs the game to play: '{BattleGame}'" + (args.Count == 0 ? "." : $", not '{args[0]}'.");
+            error = $"--simulate needs the game to play: '{BattleGame}'" + (string.IsNullOrEmpty(game) ? "." : $", not '{game}'.");
             return null;
         }
         var options = new SimulationOptions();
-        for (int i = 1; i < args.Count; i++)
+        if (levels is not null)
         {
-            string name = args[i];
-            string? value = i + 1 < args.Count ? args[++i] : null;
-            switch (name)
+            if (ParseLevels(levels) is not { } list) { error = $"--levels needs a level (3), a range (1-12) or a list (1,3,5) of levels from 1, not '{levels}'."; return null; }
+            options.Levels = list;
+        }
+        if (runs is not null)
+        {
+            if (!TryPositive(runs, out int count)) { error = $"--runs needs a whole number of at least 1, not '{runs}'."; return null; }
+            options.Runs = count;
+        }
+        if (strategy is not null)
+        {
+            var names = strategy.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            var unknown = names.FirstOrDefault(n => !StrategyCatalog.Contains(n));
+            if (names.Length == 0 || unknown is not null)
             {
-                case "--levels":
-                    if (ParseLevels(value) is not { } levels) { error = $"--levels needs a level (3), a range (1-12) or a list (1,3,5) of levels from 1, not '{value}'."; return null; }
-                    options.Levels = levels;
-                    break;
-                case "--runs":
-                    if (!TryPositive(value, out int runs)) { error = $"--runs needs a whole number of at least 1, not '{value}'."; return null; }
-                    options.Runs = runs;
-                    break;
-                case "--strategy":
-                    var names = (value ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-                    var unknown = names.FirstOrDefault(n => !StrategyCatalog.Contains(n));
-                    if (names.Length == 0 || unknown is not null)
-                    {
-                        error = $"--strategy needs one or more of {string.Join(", ", StrategyCatalog.Names)} (comma-separated), not '{unknown ?? value}'.";
-                        return null;
-                    }
-                    options.Strategies = names.Distinct().ToArray();
-                    break;
-                case "--out":
-                    if (string.IsNullOrWhiteSpace(value)) { error = "--out needs a folder."; return null; }
-                    options.OutputFolder = value;
-                    break;
-                case "--workers":
-                    if (!TryPositive(value, out int workers)) { error = $"--workers needs a whole number of at least 1, not '{value}'."; return null; }
-                    options.Workers = workers;
-                    break;
-                case "--seed":
-                    if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)) { error = $"--seed needs a whole number, not '{value}'."; return null; }
-                    options.Seed = seed;
-                    break;
-                default:
-                    error = $"Unknown option '{name}' for --simulate.";
-                    return null;
+                error = $"--strategy needs one or more of {string.Join(", ", StrategyCatalog.Names)} (comma-separated), not '{unknown ?? strategy}'.";
+                return null;
             }
+            options.Strategies = names.Distinct().ToArray();
+        }
+        if (outputFolder is not null)
+        {
+            if (string.IsNullOrWhiteSpace(outputFolder)) { error = "--out needs a folder."; return null; }
+            options.OutputFolder = outputFolder;
+        }
+        if (workers is not null)
+        {
+            if (!TryPositive(workers, out int processes)) { error = $"--workers needs a whole number of at least 1, not '{workers}'."; return null; }
+            options.Workers = processes;
+        }
+        if (seed is not null)
+        {
+            if (!int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int first)) { error = $"--seed needs a whole number, not '{seed}'."; return null; }
+            options.Seed = first;
         }
         return options;
+    }
+
+    /// <summary>Reads the arguments after <c>--simulate</c> (the game's name first), as <see cref="From"/> does.</summary>
+    public static SimulationOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var values = new Dictionary<string, string>();
+        for (int i = 1; i < args.Count; i++)
+        {
+            if (!OptionNames.Contains(args[i])) { error = $"Unknown option '{args[i]}' for --simulate."; return null; }
+            values[args[i]] = i + 1 < args.Count ? args[++i] : "";
+        }
+        string? Value(string name) => values.TryGetValue(name, out var v) ? v : null;
+        return From(args.Count > 0 ? args[0] : null, Value("--levels"), Value("--runs"), Value("--strategy"), Value("--out"), Value("--workers"), Value("--seed"), out error);
     }
 
     /// <summary>"3", "1-12" or "1,3,5" (ranges may appear in lists) as sorted distinct levels; null when malformed.</summary>

@@ -11,32 +11,27 @@ namespace Korvo.Desktop.Hosting;
 /// </summary>
 public static class SimulateVerb
 {
-    /// <summary>The verb.</summary>
-    public const string Flag = "--simulate";
-
     /// <summary>The hidden flag that makes this process a simulation worker (it reads runs on its standard input).</summary>
     public const string WorkerFlag = "--simulate-worker";
 
-    /// <summary>Runs the verb with the arguments that follow it.</summary>
-    public static int Run(IReadOnlyList<string> args)
+    /// <summary>
+    /// Runs the verb: <paramref name="game"/> is the value of --simulate, <paramref name="values"/> those of its options
+    /// as written (null where not given), in the order of <see cref="SimulationOptions.OptionNames"/>.
+    /// </summary>
+    public static int Run(string? game, IReadOnlyList<string?> values, TextWriter output, TextWriter error)
     {
-        if (args.Count > 0 && args[0] is "--help" or "-h")
-        {
-            Console.WriteLine(SimulationOptions.Usage);
-            return 0;
-        }
-        var options = SimulationOptions.Parse(args, out var error);
+        var options = SimulationOptions.From(game, values[0], values[1], values[2], values[3], values[4], values[5], out var problem);
         if (options is null)
         {
-            Console.Error.WriteLine(error);
-            Console.Error.WriteLine(SimulationOptions.Usage);
-            return 2;
+            error.WriteLine(problem);
+            error.WriteLine(SimulationOptions.Usage);
+            return HostCommandLine.UsageExitCode;
         }
         GameAssemblies.Load();
         var assets = BattleAssets.Open(HostPaths.AssetsFolder);
         int workers = options.Workers ?? Environment.ProcessorCount;
         IRunExecutor executor = workers == 1 ? new InProcessExecutor(assets) : new ProcessPoolExecutor(WorkerStart, workers);
-        return SimulationCommand.Run(options, assets, executor, Console.Out, Console.Error, interactive: !Console.IsErrorRedirected);
+        return SimulationCommand.Run(options, assets, executor, output, error, interactive: !Console.IsErrorRedirected);
     }
 
     /// <summary>The worker's side: plays the runs it reads until its input ends.</summary>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>A box volume: <see cref="Center"/> and <see cref="Size"/> in the node's local space, scaled by its world scale.</summary>
 public sealed class BoxVolume : Volume

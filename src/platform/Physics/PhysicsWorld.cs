@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>
 /// The physics of one runtime (<see cref="Runtime.Physics"/>): the registered volumes and bodies, the

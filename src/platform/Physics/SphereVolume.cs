@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>A sphere volume: <see cref="Center"/> in the node's local space, <see cref="Radius"/> scaled by the largest axis of the node's world scale.</summary>
 public sealed class SphereVolume : Volume

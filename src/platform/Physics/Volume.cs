@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>
 /// A collision volume on a scene object: solid (blocks bodies) or a trigger (reports contacts).

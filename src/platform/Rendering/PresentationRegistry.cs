@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// What the window draws and plays, kept up to date by the components themselves as they are enabled and disabled,

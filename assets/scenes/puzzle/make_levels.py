@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""Writes the puzzle's level scenes (scenes/Level1.json .. Level6.json) from the small maps below.
+"""Writes the puzzle's level scenes (Level1.json .. Level6.json, beside this script) from the small maps below.
 
 Map legend (top row is the far side, +z; x grows to the right):
   #  wall          .  floor          o  checkpoint
@@ -171,7 +171,7 @@ def scene(number, level):
                 {"type": "Flommet.CubeParticleEmitter", "m_Particles": "Effects", "m_HeightOffset": 0.1, "m_RotationOffset": [90, 0, 0]},
             ]},
             {"name": "Music", "components": [
-                {"type": "AudioSource", "Clip": {"Name": "PuzzleLoop", "File": "puzzle/music/PuzzleLoop.wav"}, "Loop": True, "Volume": 0.5},
+                {"type": "AudioSource", "Clip": {"Name": "PuzzleLoop", "File": "sounds/puzzle/PuzzleLoop.wav"}, "Loop": True, "Volume": 0.5, "Category": "Music"},
                 {"type": "Flommet.Sound"},
             ]},
             level_root,
@@ -202,12 +202,11 @@ def scene(number, level):
 
 def main():
     here = os.path.dirname(os.path.abspath(__file__))
-    os.makedirs(os.path.join(here, "scenes"), exist_ok=True)
     for number, level in enumerate(LEVELS, start=1):
         text = json.dumps(scene(number, level), indent=2, ensure_ascii=False)
         # Short arrays of numbers (positions, colours, sizes) on one line.
         text = re.sub(r"\[\s*(-?[\d.]+(?:,\s*-?[\d.]+)*)\s*\]", lambda m: "[" + ", ".join(re.split(r",\s*", m.group(1))) + "]", text)
-        with open(os.path.join(here, "scenes", f"Level{number}.json"), "w", encoding="utf-8") as out:
+        with open(os.path.join(here, f"Level{number}.json"), "w", encoding="utf-8") as out:
             out.write(text + "\n")
 
 
