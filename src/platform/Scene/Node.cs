@@ -24,6 +24,9 @@ public sealed class Node
     /// </summary>
     internal long PlacementStamp;
 
+    // Where this node sits on its scene's root list while it is a root (see RootList).
+    internal int RootSlot = -1;
+
     internal Node(SceneObject owner) => Owner = owner;
 
     /// <summary>The scene object this node places.</summary>
