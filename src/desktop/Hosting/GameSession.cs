@@ -49,7 +49,9 @@ public sealed class GameSession : IDisposable
             Store = store is null ? new MemoryPreferencesStore() : store,
             LogSinks = sinks,
             Scenes = scenes,
+            Version = GameVersion.Of(typeof(GameSession).Assembly),
         });
+        runtime.Log.Info($"Korvo {runtime.Version}");
         foreach (var line in early) runtime.Log.Error(line);
         database.ReportError = runtime.Log.Error;
         Resources.Source = database;

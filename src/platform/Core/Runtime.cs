@@ -20,27 +20,22 @@ public sealed partial class Runtime
     public Runtime(RuntimeOptions? options = null)
     {
         options ??= new RuntimeOptions();
+        Version = options.Version ?? GameVersion.Runtime;
         Log = new GameLog([.. options.LogSinks]);
         Store = options.Store ?? new MemoryPreferencesStore();
         Random = new GameRandom(options.RandomSeed);
         SceneSource = options.Scenes ?? new CodeSceneSource();
         Time = new GameTime { FixedDeltaTime = options.FixedDeltaTime };
-        MainThread = new MainThreadContext(e => Log.Exception(e, "main-thread continuation"));
+        MainThread = new MainThreadContext(Log.Exception);
         Lifecycle = new ComponentLifecycle(this);
         Routines = new RoutineScheduler(this);
         ActiveScene = new Scene(this, "", -1);
         ActiveScene.GoLive();
-        _current = this;
         InitSystems();
     }
 
-    /// <summary>
-    /// The runtime stepping on this thread (the last one created or stepped here). Only for the few static entry points that
-    /// must ask the engine about "the loaded scenes"; components use their own <see cref="Component.Runtime"/>.
-    /// </summary>
-    public static Runtime? Current => _current;
-
-    [ThreadStatic] private static Runtime? _current;
+    /// <summary>The game's version.</summary>
+    public string Version { get; }
 
     /// <summary>The clocks.</summary>
     public GameTime Time { get; }
@@ -72,14 +67,15 @@ public sealed partial class Runtime
     /// <summary>An awaitable that resumes on the main thread during the next frame.</summary>
     public NextFrameAwaitable NextFrame() => new(MainThread);
 
+    /// <summary>Makes the main thread's context current while game code runs outside a frame.</summary>
+    internal MainThreadScope EnterMainThread() => new(MainThread);
+
     /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds.</summary>
     public void Step(float realDelta)
     {
         var previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(MainThread);
         MainThread.BindToCurrentThread();
-        EventDispatch.CurrentLog = Log;
-        _current = this;
         _inFrame = true;
         try
         {
@@ -166,7 +162,7 @@ public sealed partial class Runtime
         if (obj.IsPendingDestroy) return;
         obj.IsPendingDestroy = true;
         _destroyQueue.Add(obj);
-        if (!_inFrame) RunDestruction();
+        if (!_inFrame) RunDestructionOutsideFrame();
     }
 
     /// <summary>Requests destruction of one component at the end of this frame, or after a delay.</summary>
@@ -180,7 +176,13 @@ public sealed partial class Runtime
         }
         if (_componentDestroyQueue.Contains(component)) return;
         _componentDestroyQueue.Add(component);
-        if (!_inFrame) RunDestruction();
+        if (!_inFrame) RunDestructionOutsideFrame();
+    }
+
+    private void RunDestructionOutsideFrame()
+    {
+        using var scope = EnterMainThread();
+        RunDestruction();
     }
 
     private void RunDestruction()
@@ -238,6 +240,7 @@ public sealed partial class Runtime
             return false;
         }
         if (_inFrame) { _requestedScene = name; return true; }
+        using var scope = EnterMainThread();
         return LoadSceneNow(name);
     }
 

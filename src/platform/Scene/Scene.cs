@@ -133,7 +133,9 @@ public sealed class Scene
             if (parent is null) AddRoot(obj.Node);
             else if (obj.Node.Parent != parent) parent.AttachChildUnchecked(obj.Node);
         }
-        if (IsLive && obj.ActiveInHierarchy) ActivateSubtree(obj.Node);
+        if (!IsLive || !obj.ActiveInHierarchy) return;
+        using var scope = Runtime.EnterMainThread();
+        ActivateSubtree(obj.Node);
     }
 
     private static void SetSceneRecursive(Node node, Scene scene)
@@ -171,12 +173,15 @@ public sealed class Scene
 
     internal void OnComponentAdded(Component c)
     {
-        if (IsLive && c.Owner.ActiveInHierarchy) Runtime.Lifecycle.Activate(c);
+        if (!IsLive || !c.Owner.ActiveInHierarchy) return;
+        using var scope = Runtime.EnterMainThread();
+        Runtime.Lifecycle.Activate(c);
     }
 
     internal void OnComponentEnabledChanged(Component c)
     {
         if (!IsLive || !c.Owner.ActiveInHierarchy || c.IsDestroyed) return;
+        using var scope = Runtime.EnterMainThread();
         if (c.Enabled) Runtime.Lifecycle.Enable(c);
         else Runtime.Lifecycle.Disable(c);
     }
@@ -184,6 +189,7 @@ public sealed class Scene
     internal void OnActivationChanged(SceneObject obj, bool nowActive)
     {
         if (!IsLive) return;
+        using var scope = Runtime.EnterMainThread();
         if (nowActive) ActivateSubtree(obj.Node);
         else DeactivateSubtree(obj.Node);
     }
