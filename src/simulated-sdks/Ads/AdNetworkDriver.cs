@@ -11,6 +11,15 @@ public sealed class AdNetworkDriver : Component
     /// <summary>The network to drive.</summary>
     public SimulatedAdNetwork? Network { get; set; }
 
+    /// <summary>Wait each frame until the due events are delivered, so that a headless test sees them at a fixed frame.</summary>
+    public bool WaitsForDelivery { get; set; }
+
     /// <inheritdoc />
-    protected override void OnFrame() => Network?.Scheduler.AdvanceWithoutWaiting(Runtime.Time.UnscaledDeltaTime);
+    protected override void OnFrame()
+    {
+        if (Network is not { } network) return;
+        double seconds = Runtime.Time.UnscaledDeltaTime;
+        if (WaitsForDelivery) network.Advance(seconds);
+        else network.Scheduler.AdvanceWithoutWaiting(seconds);
+    }
 }
