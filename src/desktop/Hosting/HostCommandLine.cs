@@ -54,9 +54,18 @@ public static class HostCommandLine
     /// <summary>--check.</summary>
     public static readonly Option<bool> Check = new("--check") { Description = "validate every asset, print each problem, exit non-zero on any" };
 
+    /// <summary>--solve LEVEL.</summary>
+    public static readonly Option<string?> Solve = new("--solve")
+    {
+        HelpName = "LEVEL",
+        Description = "solve a puzzle level and print its fewest moves and the move list ('all': a table of every level)",
+        CustomParser = NonBlank("--solve needs a level name, or 'all'."),
+    };
+
     /// <summary>The tool verbs: an option and the method that runs it when the option is given.</summary>
     private static readonly (Option Option, Func<ParseResult, int> Run)[] Verbs =
     [
+        (Solve, result => SolveVerb.Run(result.GetValue(Solve)!, result.InvocationConfiguration.Output, result.InvocationConfiguration.Error)),
     ];
 
     /// <summary>Builds the command; <paramref name="runGame"/> runs the game (or the asset check) and returns the exit code.</summary>
@@ -64,7 +73,7 @@ public static class HostCommandLine
     {
         var root = new RootCommand($"Korvo {GameVersion.Of(typeof(HostCommandLine).Assembly)}: a merge tower-defence battle, a rolling-block puzzle and the game kit's demonstration screens.")
         {
-            Scene, Frames, Screenshot, Headless, Check,
+            Scene, Frames, Screenshot, Headless, Check, Solve,
         };
         foreach (var option in root.Options)
             if (option is VersionOption version) version.Action = new PrintVersion();

@@ -152,16 +152,7 @@ public sealed class Scene
         foreach (var obj in AllObjects())
             if (obj.ActiveInHierarchy)
                 components.AddRange(obj.Components);
-        var lifecycle = Runtime.Lifecycle;
-        foreach (var c in components)
-        {
-            if (c.Created || c.IsDestroyed) continue;
-            c.Created = true;
-            try { c.InvokeCreate(); }
-            catch (Exception e) { Runtime.Log.Exception(e, $"{c} (creation step)"); }
-        }
-        foreach (var c in components)
-            if (!c.IsDestroyed && c.IsActiveAndEnabled && !c.InStepLists && !c.PendingStart) lifecycle.Enable(c);
+        Runtime.Lifecycle.ActivateAll(components);
     }
 
     /// <summary>Moves a surviving object (and its subtree) from another scene into this one.</summary>
