@@ -40,6 +40,40 @@ zip_folder() { # zip_folder ARCHIVE FOLDER (run in the folder's parent)
   fi
 }
 
+# copy_licences RID FOLDER: the licence of every bundled package (its own licence and notice files from the package,
+# or the text kept in tools/release/licenses/ for packages that ship none), the .NET runtime's and the fonts'.
+# A bundled package with neither stops the release, so a new dependency cannot ship without its licence.
+copy_licences() {
+  local rid="$1" target="$2" path id files
+  mkdir -p "$target"
+  cp tools/release/licenses/*.txt "$target/"
+  cp assets/fonts/LICENSE-DejaVu.txt "$target/DejaVu-fonts.txt"
+  local runtime_pack
+  runtime_pack="$(ls -d "$packages"/microsoft.netcore.app.runtime."$rid"/*/ | sort -V | tail -1)"
+  cp "$runtime_pack/LICENSE.TXT" "$target/dotnet-runtime.txt"
+  cp "$runtime_pack/THIRD-PARTY-NOTICES.TXT" "$target/dotnet-runtime-third-party-notices.txt"
+  for path in $(grep -o '"path": "[^"]*"' src/desktop/obj/project.assets.json | sed 's/"path": "//; s/"$//' | grep -v '\.csproj$'); do
+    id="${path%%/*}"
+    case "$id" in
+      microsoft.net.illink.tasks) continue ;;                        # a build tool, not bundled
+      *.nativeassets.linux*) [[ "$rid" == linux-* ]] || continue ;;  # native libraries of other platforms
+      *.nativeassets.win32) [[ "$rid" == win-* ]] || continue ;;
+      *.nativeassets.macos) [[ "$rid" == osx-* ]] || continue ;;
+    esac
+    files="$(cd "$packages/$path" && ls -d LICENSE* NOTICE* THIRD-PARTY-NOTICES* Notices 2>/dev/null || true)"
+    if [ -n "$files" ]; then
+      mkdir -p "$target/$id"
+      (cd "$packages/$path" && cp -r $files "$target/$id/")
+      continue
+    fi
+    case "$id" in
+      raylib-cs|system.commandline|microsoft.data.sqlite*|sqlitepclraw.*) ;;  # texts in tools/release/licenses/
+      *) echo "release: the bundled package $path ships no licence file; add its licence to tools/release/licenses/" >&2; return 1 ;;
+    esac
+  done
+  find "$target" -type f -exec chmod 644 {} +
+}
+
 built=()
 for rid in "${rids[@]}"; do
   name="Korvo-$version-$rid"
@@ -54,13 +88,7 @@ for rid in "${rids[@]}"; do
   cp tools/release/README.txt "$folder/README.txt"
   sed -i.bak "s/{VERSION}/$version/g" "$folder/README.txt" && rm "$folder/README.txt.bak"
   cp LICENSE "$folder/LICENSE.txt"
-  mkdir -p "$folder/licenses"
-  cp tools/release/licenses/*.txt "$folder/licenses/"
-  cp assets/fonts/LICENSE-DejaVu.txt "$folder/licenses/DejaVu-fonts.txt"
-  runtime_pack="$(ls -d "$packages"/microsoft.netcore.app.runtime."$rid"/*/ | sort -V | tail -1)"
-  cp "$runtime_pack/LICENSE.TXT" "$folder/licenses/dotnet-runtime.txt"
-  cp "$runtime_pack/THIRD-PARTY-NOTICES.TXT" "$folder/licenses/dotnet-runtime-third-party-notices.txt"
-  chmod 644 "$folder"/licenses/*.txt
+  copy_licences "$rid" "$folder/licenses"
 
   case "$rid" in
     linux-*)
