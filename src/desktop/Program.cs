@@ -22,9 +22,14 @@ public static class Program
             Console.WriteLine(HostOptions.Usage);
             return 0;
         }
+        if (options.Check) return StartupContainment.Run("checking the assets", () => AssetCheck.Run(new Engine.AssetDatabase(HostPaths.AssetsFolder), Console.Out));
+        return StartupContainment.Run("starting", () => RunGame(options));
+    }
+
+    private static int RunGame(HostOptions options)
+    {
         GameAssemblies.Load();
         var database = new Engine.AssetDatabase(HostPaths.AssetsFolder);
-        if (options.Check) return AssetCheck.Run(database, Console.Out);
         if (!options.Headless && !DisplayProbe.HasDisplay())
         {
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
