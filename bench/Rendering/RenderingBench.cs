@@ -2,9 +2,9 @@ using System.Numerics;
 using Engine;
 using Korvo.Desktop.Drawing;
 using Raylib_cs;
-using Camera = Engine.Camera;
-using Color = Engine.Color;
-using Material = Engine.Material;
+using Camera = Engine.Rendering.Camera;
+using Color = Engine.Data.Color;
+using Material = Engine.Data.Material;
 
 namespace Korvo.Bench.Rendering;
 

@@ -2,34 +2,20 @@ using Korvo.Desktop.Hosting;
 
 namespace Korvo.Desktop;
 
-/// <summary>The desktop executable: parses the host options and runs the window, the headless loop or the asset check.</summary>
+/// <summary>The desktop executable: the command line (see <see cref="HostCommandLine"/>) runs the window, the headless loop or the asset check.</summary>
 public static class Program
 {
     /// <summary>Exit code when no display exists and --headless was not given.</summary>
     public const int NoDisplayExitCode = 3;
 
-    public static int Main(string[] args)
-    {
-        var options = HostOptions.Parse(args, out var error);
-        if (options is null)
-        {
-            Console.Error.WriteLine(error);
-            Console.Error.WriteLine(HostOptions.Usage);
-            return 2;
-        }
-        if (options.Help)
-        {
-            Console.WriteLine(HostOptions.Usage);
-            return 0;
-        }
-        if (options.Check) return StartupContainment.Run("checking the assets", () => AssetCheck.Run(new Engine.AssetDatabase(HostPaths.AssetsFolder), Console.Out));
-        return StartupContainment.Run("starting", () => RunGame(options));
-    }
+    public static int Main(string[] args) =>
+        HostCommandLine.Invoke(args, options => StartupContainment.Run(options.Check ? "checking the assets" : "starting", () => RunGame(options)));
 
     private static int RunGame(HostOptions options)
     {
         GameAssemblies.Load();
-        var database = new Engine.AssetDatabase(HostPaths.AssetsFolder);
+        var database = new Engine.Data.AssetDatabase(HostPaths.AssetsFolder);
+        if (options.Check) return AssetCheck.Run(database, Console.Out);
         if (!options.Headless && !DisplayProbe.HasDisplay())
         {
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);

@@ -17,13 +17,13 @@ public class AssetCheckTests
             obj.AddComponent<MeshRenderer>().SharedMaterial = new Material("Checker", Color.White) { Texture = "demo/missing-checker.png" };
             obj.AddComponent<Panel>().Texture = "ui/missing-panel.png";
             var audio = obj.AddComponent<AudioSource>();
-            audio.Clip = new AudioClip("demo/sounds/missing.ogg");
+            audio.Clip = new AudioClip("sounds/demo/missing.ogg");
             audio.PlayOnAwake = false;
         });
         var problems = AssetCheck.Collect(scenes);
         Assert.Contains("Texture file not found: assets/demo/missing-checker.png", problems);
         Assert.Contains("Texture file not found: assets/ui/missing-panel.png", problems);
-        Assert.Contains("Sound file not found: assets/demo/sounds/missing.ogg", problems);
+        Assert.Contains("Sound file not found: assets/sounds/demo/missing.ogg", problems);
         StaticState.ResetAll();
     }
 

@@ -15,7 +15,7 @@ public sealed class DamagedStartupFileTests(HostBuild host) : IClassFixture<Host
     [InlineData("settings/CloudServicesSettings.json")]
     [InlineData("settings/SocialSdkSettings.json")]
     [InlineData("settings/SimulatedAdNetworkSettings.json")]
-    [InlineData("ui/StartMenu.json")]
+    [InlineData("scenes/menu/StartMenu.json")]
     public void A_bad_byte_in_a_startup_file_is_reported_and_the_game_runs_on(string relative)
     {
         var path = Path.Combine(host.Assets, relative);
@@ -24,7 +24,7 @@ public sealed class DamagedStartupFileTests(HostBuild host) : IClassFixture<Host
         try
         {
             var expected = $"assets/{relative}: ";
-            bool firstScene = relative == "ui/StartMenu.json";
+            bool firstScene = relative == "scenes/menu/StartMenu.json";
             var run = host.Run("--headless", "--frames", "30");
             Assert.True(run.exitCode == (firstScene ? 1 : 0), $"exit {run.exitCode}\n{run.stdout}\n{run.stderr}");
             if (!firstScene) Assert.Contains("Headless run finished after 30 frames", run.stdout);

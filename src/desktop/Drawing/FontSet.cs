@@ -1,6 +1,7 @@
 using Engine;
 using Korvo.Desktop.Hosting;
 using Raylib_cs;
+using Engine.Logging;
 
 namespace Korvo.Desktop.Drawing;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
 using Raylib_cs;
-using Camera = Engine.Camera;
+using Camera = Engine.Rendering.Camera;
+using Engine.Logging;
+using Engine.UI;
 
 namespace Korvo.Desktop.Drawing;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
-using EngineMesh = Engine.Mesh;
+using EngineMesh = Engine.Rendering.Mesh;
 using RlMesh = Raylib_cs.Mesh;
+using Engine.Rendering;
 
 namespace Korvo.Desktop.Drawing;
 

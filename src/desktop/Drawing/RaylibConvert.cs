@@ -1,8 +1,9 @@
 using System.Numerics;
 using Engine;
-using Color = Engine.Color;
+using Color = Engine.Data.Color;
 using RlColor = Raylib_cs.Color;
 using Rectangle = Raylib_cs.Rectangle;
+using Engine.UI;
 
 namespace Korvo.Desktop.Drawing;
 

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Engine;
 using Raylib_cs;
-using Camera = Engine.Camera;
-using Color = Engine.Color;
-using EngineMaterial = Engine.Material;
+using Camera = Engine.Rendering.Camera;
+using Color = Engine.Data.Color;
+using EngineMaterial = Engine.Data.Material;
 using RlMaterial = Raylib_cs.Material;
+using Engine.Rendering;
 
 namespace Korvo.Desktop.Drawing;
 

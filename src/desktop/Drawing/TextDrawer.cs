@@ -1,8 +1,9 @@
 using System.Numerics;
 using Engine;
 using Raylib_cs;
-using Color = Engine.Color;
+using Color = Engine.Data.Color;
 using RlColor = Raylib_cs.Color;
+using Engine.UI;
 
 namespace Korvo.Desktop.Drawing;
 

@@ -1,5 +1,6 @@
 using Engine;
 using Rectangle = Raylib_cs.Rectangle;
+using Engine.UI;
 
 namespace Korvo.Desktop.Drawing;
 

@@ -1,5 +1,10 @@
 using Engine;
 using Korvo.Desktop.Drawing;
+using Engine.Audio;
+using Engine.Data;
+using Engine.Logging;
+using Engine.Rendering;
+using Engine.UI;
 
 namespace Korvo.Desktop.Hosting;
 

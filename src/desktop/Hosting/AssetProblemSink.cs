@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Logging;
 
 namespace Korvo.Desktop.Hosting;
 

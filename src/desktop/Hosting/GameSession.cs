@@ -1,4 +1,7 @@
 using Engine;
+using Engine.Data;
+using Engine.Logging;
+using Engine.Store;
 
 namespace Korvo.Desktop.Hosting;
 
@@ -51,7 +54,9 @@ public sealed class GameSession : IDisposable
             Store = store is null ? new MemoryPreferencesStore() : store,
             LogSinks = sinks,
             Scenes = scenes,
+            Version = GameVersion.Of(typeof(GameSession).Assembly),
         });
+        runtime.Log.Info($"Korvo {runtime.Version}");
         errors.Attach(runtime.Log.Error);
         notes.Attach(runtime.Log.Info);
         database.ReportError = runtime.Log.Error;

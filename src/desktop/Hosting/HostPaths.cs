@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Store;
 
 namespace Korvo.Desktop.Hosting;
 

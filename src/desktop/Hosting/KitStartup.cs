@@ -1,6 +1,7 @@
 using Engine;
 using Korvo.SimulatedSdks.Cloud;
 using Korvo.SimulatedSdks.Social;
+using Engine.Data;
 
 namespace Korvo.Desktop.Hosting;
 

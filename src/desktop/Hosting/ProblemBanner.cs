@@ -3,6 +3,7 @@ using Korvo.Desktop.Drawing;
 using Raylib_cs;
 using Rectangle = Raylib_cs.Rectangle;
 using RlColor = Raylib_cs.Color;
+using Engine.UI;
 
 namespace Korvo.Desktop.Hosting;
 

@@ -2,6 +2,9 @@ using Engine;
 using Korvo.Desktop.Audio;
 using Korvo.Desktop.Drawing;
 using Raylib_cs;
+using Engine.Audio;
+using Engine.Logging;
+using Engine.UI;
 
 namespace Korvo.Desktop.Hosting;
 
@@ -62,6 +65,7 @@ internal sealed class WindowHost
                 Raylib.BeginDrawing();
                 if (paused) runtime.Redraw();
                 else runtime.Step(delta);
+                VersionCorner.Draw(drawer.Text, runtime);
                 banner.Draw(drawer.Text, runtime.ActiveScene);
                 if (_state.MenuOpen) HandlePauseChoice(_pause.DrawAndHandle(drawer.Text, IsListed(runtime, Scenes.DesktopScenes.StartMenu)), runtime);
 

@@ -1,6 +1,12 @@
 using System.Numerics;
 using Engine;
-using Color = Engine.Color;
+using Color = Engine.Data.Color;
+using Engine.Animation;
+using Engine.Audio;
+using Engine.Data;
+using Engine.Particles;
+using Engine.Rendering;
+using Engine.UI;
 
 namespace Korvo.Desktop.Scenes;
 
@@ -55,8 +61,9 @@ public static class DemoScene
         fountain.EndSizeMultiplier = 0.4f;
 
         var music = scene.CreateObject("Music").AddComponent<AudioSource>();
-        music.Clip = new AudioClip("demo/sounds/ambient-loop.wav");
+        music.Clip = new AudioClip("sounds/demo/ambient-loop.wav");
         music.Loop = true;
+        music.Category = AudioCategory.Music;
         music.Volume = 0.4f;
 
         AddTowerLabel(scene, tower.Node);

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Data;
 
 namespace Korvo.Desktop.Scenes;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
-using Color = Engine.Color;
+using Color = Engine.Data.Color;
+using Engine.UI;
 
 namespace Korvo.Desktop.Scenes;
 

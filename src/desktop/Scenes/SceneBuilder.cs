@@ -1,6 +1,9 @@
 using System.Numerics;
 using Engine;
-using Color = Engine.Color;
+using Color = Engine.Data.Color;
+using Engine.Data;
+using Engine.Rendering;
+using Engine.UI;
 
 namespace Korvo.Desktop.Scenes;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine;
+using Engine.Data;
+using Engine.Rendering;
 
 namespace Korvo.Desktop.Scenes;
 

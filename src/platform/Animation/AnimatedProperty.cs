@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>What a track of a clip drives.</summary>
 public enum AnimatedProperty

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>A named animation: tracks of keyframed properties over <see cref="Length"/> seconds.</summary>
 public sealed class AnimationClip

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>
 /// An animation controller read from an asset file: clips, named states that play them, and trigger transitions.

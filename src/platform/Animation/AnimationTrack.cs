@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>Keyframes of one property of one object (the animator's own, or a descendant named by a path).</summary>
 public sealed class AnimationTrack

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>A move from one state (or any state) to another when a trigger is set.</summary>
 public sealed class AnimationTransition

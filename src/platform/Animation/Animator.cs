@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>
 /// Plays an <see cref="AnimationControllerAsset"/> on its object and descendants. It updates in its late per-frame step (5)

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>What an animator is playing: the state's name, its length in seconds and how far it has played.</summary>
 public readonly record struct AnimatorStateInfo(string Name, float Length, float NormalizedTime)

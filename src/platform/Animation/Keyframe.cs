@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>A value of a track at a time (seconds from the start of the clip). Unused components are ignored.</summary>
 public sealed class Keyframe

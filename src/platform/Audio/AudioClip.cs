@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Audio;
 
 /// <summary>A sound file (relative to the assets folder, WAV or OGG) that audio sources play.</summary>
 public sealed class AudioClip : IEngineObject

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Audio;
 
 /// <summary>
 /// Plays an <see cref="AudioClip"/>, once or looping. With <see cref="PlayOnAwake"/> it starts when enabled; it stops
@@ -21,6 +21,9 @@ public class AudioSource : Component
     /// <summary>Silences this source only.</summary>
     [Authored] public bool Mute { get; set; }
 
+    /// <summary>Which volume setting this source follows (effects unless it says otherwise).</summary>
+    [Authored] public AudioCategory Category { get; set; } = AudioCategory.Effects;
+
     /// <summary>Whether it is playing (a finished non-looping clip is not).</summary>
     public bool IsPlaying { get; private set; }
 
@@ -38,6 +41,18 @@ public class AudioSource : Component
         if (!IsPlaying) return;
         IsPlaying = false;
         Backend?.Stop(this);
+    }
+
+    /// <summary>
+    /// Plays <paramref name="clip"/> once, on top of whatever this source and others play (several shots of the same clip
+    /// overlap), at this source's volume times <paramref name="volume"/> and in its category. It does not change
+    /// <see cref="Clip"/> or <see cref="IsPlaying"/>. Call it from any step on the main thread.
+    /// </summary>
+    public void PlayOneShot(AudioClip clip, float volume = 1f)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        if (Mute) return;
+        Backend?.PlayOneShot(clip, Category, Math.Clamp(Volume * volume, 0f, 1f));
     }
 
     /// <summary>Called by the audio backend when a non-looping clip has played to its end.</summary>

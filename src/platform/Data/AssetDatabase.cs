@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Data;
 
 /// <summary>
 /// The game's asset files under one root folder: templates (templates/NAME.json), settings assets (settings/NAME.json),

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Data;
 
 /// <summary>
 /// Scenes from asset files: the ordered list in assets/scenes.json and one JSON file per scene. A scene that fails to load

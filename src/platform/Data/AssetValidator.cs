@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Data;
 
 /// <summary>
 /// Loads every scene, template, settings asset, material and animation controller under an asset root and returns every

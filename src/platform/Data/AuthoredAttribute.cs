@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Data;
 
 /// <summary>
 /// Marks a component or settings-asset field (or property) that scene data may set by name. Only marked members are

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Data;
 
 /// <summary>Loads settings assets by resource name.</summary>
 public interface IAssetSource

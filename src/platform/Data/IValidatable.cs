@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Data;
 
 /// <summary>
 /// A component or settings asset that checks its authored values. The loader calls <see cref="Validate"/> after setting the

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Data;
 
 /// <summary>Settings assets held in memory under their names; tests register them directly.</summary>
 public sealed class InMemoryAssetSource : IAssetSource

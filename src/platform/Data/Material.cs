@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Data;
 
 /// <summary>
 /// How a surface is drawn: colour, lit or unlit shading, transparency and an optional texture file (relative to assets/).

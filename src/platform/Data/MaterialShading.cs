@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Data;
 
 /// <summary>How a material reacts to light.</summary>
 public enum MaterialShading

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Data;
 
 /// <summary>
 /// Resource loading by name for settings assets. The host (or a test) sets <see cref="Source"/>; without one every load gives none.

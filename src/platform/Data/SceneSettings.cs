@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Engine;
+namespace Engine.Data;
 
 /// <summary>
 /// Scene-wide values from scene data: whether queries report triggers (also copied to <see cref="Scene.QueriesHitTriggers"/>)

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Data;
 
 /// <summary>
 /// A data record authored as a file and loaded by resource name (see <see cref="Resources"/>). While it is loaded, the same

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Events;
 
 /// <summary>
 /// An event a component raises: listeners added by code and listeners bound in scene data, called in order.
@@ -28,7 +28,10 @@ public class GameEvent : ICloneRemappable, IDataBoundEvent
     {
         EventDispatch.InvokeBindings(Bindings, null, false);
         foreach (var listener in _listeners.ToArray())
-            EventDispatch.Guard(listener);
+        {
+            try { listener(); }
+            catch (Exception e) { EventDispatch.ReportCodeListenerFailure(e); }
+        }
     }
 
     /// <inheritdoc />
@@ -63,7 +66,10 @@ public class GameEvent<T> : ICloneRemappable, IDataBoundEvent
     {
         EventDispatch.InvokeBindings(Bindings, value, true);
         foreach (var listener in _listeners.ToArray())
-            EventDispatch.Guard(() => listener(value));
+        {
+            try { listener(value); }
+            catch (Exception e) { EventDispatch.ReportCodeListenerFailure(e); }
+        }
     }
 
     /// <inheritdoc />

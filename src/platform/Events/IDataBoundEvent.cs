@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Events;
 
 /// <summary>An event whose listeners scene data can bind (<see cref="GameEvent"/> and <see cref="GameEvent{T}"/>).</summary>
 internal interface IDataBoundEvent

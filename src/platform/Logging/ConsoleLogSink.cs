@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Logging;
 
 /// <summary>Writes lines to standard output (errors to standard error).</summary>
 public sealed class ConsoleLogSink : ILogSink

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Logging;
 
 /// <summary>
 /// Appends lines to a log file. The previous run's file is kept as "NAME.previous.log"; a file that cannot be written

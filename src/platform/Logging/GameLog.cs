@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Logging;
 
 /// <summary>
 /// The engine's log: plain and error lines with a timestamp, to every sink. Safe to call from any thread.

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Logging;
 
 /// <summary>Receives log lines. Sinks may be called from any thread.</summary>
 public interface ILogSink

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Logging;
 
 /// <summary>One log line.</summary>
 public readonly record struct LogEntry(DateTime Time, LogLevel Level, string Message)

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Logging;
 
 /// <summary>Kinds of log line.</summary>
 public enum LogLevel

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Logging;
 
 /// <summary>Keeps every line in memory; tests read it.</summary>
 public sealed class MemoryLogSink : ILogSink

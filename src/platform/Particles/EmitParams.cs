@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Particles;
 
 /// <summary>Overrides for <see cref="ParticleSystem.Emit(EmitParams, int)"/>; every value not given comes from the system's settings.</summary>
 public struct EmitParams

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Particles;
 
 /// <summary>The main settings of a particle system, read and written through <see cref="ParticleSystem.Main"/>.</summary>
 public readonly struct ParticleMain

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Particles;
 
 /// <summary>
 /// Emits and moves particles in world space. Particles are born at a point of a cone (around the node's forward)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>
 /// A physics body on a scene object. With <see cref="UseGravity"/> on and <see cref="IsKinematic"/> off

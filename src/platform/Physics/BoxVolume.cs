@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>A box volume: <see cref="Center"/> and <see cref="Size"/> in the node's local space, scaled by its world scale.</summary>
 public sealed class BoxVolume : Volume
@@ -16,14 +16,14 @@ public sealed class BoxVolume : Volume
     [Authored] public Vector3 Center
     {
         get => _center;
-        set { _center = value; ShapeChanged = true; }
+        set { _center = value; MarkShapeChanged(); }
     }
 
     /// <summary>Full size along the node's local axes (before the node's scale).</summary>
     [Authored] public Vector3 Size
     {
         get => _size;
-        set { _size = value; ShapeChanged = true; }
+        set { _size = value; MarkShapeChanged(); }
     }
 
     /// <summary>The world box as of the last sync.</summary>

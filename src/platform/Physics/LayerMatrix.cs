@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>Which pairs of layers meet in trigger contacts and body landings (all pairs by default). Symmetric.</summary>
 public sealed class LayerMatrix

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>Layer masks: bit n set means layer n is included.</summary>
 public static class Layers

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>The first volume a ray or line test met: the volume, the world point, the surface normal there, and the distance from the start.</summary>
 public readonly record struct RaycastHit(Volume Volume, Vector3 Point, Vector3 Normal, float Distance)

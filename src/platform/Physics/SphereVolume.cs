@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>A sphere volume: <see cref="Center"/> in the node's local space, <see cref="Radius"/> scaled by the largest axis of the node's world scale.</summary>
 public sealed class SphereVolume : Volume
@@ -14,14 +14,14 @@ public sealed class SphereVolume : Volume
     [Authored] public Vector3 Center
     {
         get => _center;
-        set { _center = value; ShapeChanged = true; }
+        set { _center = value; MarkShapeChanged(); }
     }
 
     /// <summary>Radius before the node's scale.</summary>
     [Authored] public float Radius
     {
         get => _radius;
-        set { _radius = value; ShapeChanged = true; }
+        set { _radius = value; MarkShapeChanged(); }
     }
 
     /// <summary>The world sphere as of the last sync.</summary>

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>
 /// Finds, each physics step, the overlapping pairs of volumes (at least one a trigger, layers that meet,

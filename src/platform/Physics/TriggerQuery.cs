@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>Whether a query reports trigger volumes.</summary>
 public enum TriggerQuery

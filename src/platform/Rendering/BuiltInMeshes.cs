@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>The shared, read-only built-in meshes (see <see cref="MeshKind"/>).</summary>
 public static class BuiltInMeshes

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// A light from one direction (the node's forward) lighting every lit surface of the scene, plus an ambient term.

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>Collects vertices and triangles for the built-in meshes, then orients every triangle clockwise seen from outside.</summary>
 internal sealed class MeshBuilder

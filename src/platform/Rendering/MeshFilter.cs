@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// Holds the mesh that the object's <see cref="MeshRenderer"/> draws. Until a mesh is assigned it holds the built-in

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>The built-in meshes.</summary>
 public enum MeshKind

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// Draws a mesh with a material: the mesh of the object's <see cref="MeshFilter"/> when it has one, else the built-in

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// Records which component made a mesh or material its own. Template copies share the claim object with the template

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// What the window draws and plays, kept up to date by the components themselves as they are enabled and disabled,
@@ -13,6 +13,9 @@ public sealed class PresentationRegistry
 
     /// <summary>Enabled directional lights; the first is used.</summary>
     public List<DirectionalLight> Lights { get; } = new();
+
+    /// <summary>Enabled cameras on active objects, in the order they were enabled (see <see cref="Camera.FindMain"/>).</summary>
+    internal List<Camera> Cameras { get; } = new();
 
     /// <summary>Enabled canvases, in the order they were enabled.</summary>
     public List<Canvas> Canvases { get; } = new();

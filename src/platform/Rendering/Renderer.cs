@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// Something drawn in the 3D pass with a material. Drawing happens at frame step (6), after the late per-frame steps;

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Engine;
+namespace Engine.Routines;
 
 /// <summary><c>await runtime.NextFrame()</c>: resumes on the main thread at step (4) of the next frame.</summary>
 public readonly struct NextFrameAwaitable

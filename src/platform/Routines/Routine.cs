@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Engine;
+namespace Engine.Routines;
 
 /// <summary>One running timed routine: a stack of iterators (nested routines) owned by a component.</summary>
 internal sealed class Routine

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Routines;
 
 /// <summary>The handle of a started routine; stops it.</summary>
 public readonly struct RoutineHandle

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Routines;
 
 /// <summary>Yielded by a routine: resume after this many game seconds (follows the time scale); 0 or less means the next frame.</summary>
 public sealed class WaitSeconds

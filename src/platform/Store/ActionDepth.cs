@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Store;
 
 /// <summary>
 /// How deep the store is inside player actions, and whether one of them asked for a flush that waits for the outermost

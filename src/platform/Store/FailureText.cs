@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Store;
 
 /// <summary>Failure messages shaped for the store's one-line error reports.</summary>
 internal static class FailureText

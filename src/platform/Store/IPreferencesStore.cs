@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Store;
 /// Persistent key-value preferences: integers and strings, explicit flush.
 public interface IPreferencesStore
 {

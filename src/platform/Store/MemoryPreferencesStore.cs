@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Store;
 
 /// <summary>
 /// Preferences kept in memory only, for tests and headless runs. <see cref="Flush"/> stores

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Store;
 
 /// <summary>A value waiting for the writer: the key's new value, or its deletion.</summary>
 internal readonly record struct PendingValue(PreferenceValue Value, bool IsDeletion)

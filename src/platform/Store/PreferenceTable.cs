@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Store;
 
 /// <summary>
 /// The live preference values with the set of keys changed since the last successful flush.

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Store;
 
 /// <summary>One stored preference: either an integer or a text, never both.</summary>
 internal readonly struct PreferenceValue

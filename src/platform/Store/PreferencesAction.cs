@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Store;
 
 /// <summary>The scope of one player action on a preferences store (see <see cref="IPreferencesStore.BeginAction"/>).</summary>
 public readonly struct PreferencesAction(IPreferencesStore store) : IDisposable

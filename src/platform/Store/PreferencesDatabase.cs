@@ -1,7 +1,7 @@
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
 
-namespace Engine;
+namespace Engine.Store;
 
 /// <summary>
 /// One open preferences file: WAL journal, synchronous NORMAL, one table of key → integer or text.

@@ -1,6 +1,6 @@
 using Microsoft.Data.Sqlite;
 
-namespace Engine;
+namespace Engine.Store;
 
 /// <summary>
 /// Opens the preferences file. A damaged file (not a database, failed integrity or schema check)

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Store;
 
 /// <summary>
 /// The one thread that makes flushed preferences durable. A flush hands its changed keys over and returns at once; the

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Store;
 
 /// <summary>
 /// Preferences in an SQLite file in the per-user data folder. Writes are visible to reads at once; <see cref="Flush"/>

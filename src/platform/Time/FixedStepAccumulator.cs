@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Time;
 
 /// <summary>
 /// Turns frame times into a whole number of fixed steps, carrying the remainder to the next frame.

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Time;
 
 /// <summary>The clocks of the running game. Read by components; advanced by the runtime once per frame.</summary>
 public sealed class GameTime

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>How a button looks right now.</summary>
 public enum ButtonLook

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>
 /// The root of a piece of UI. Screen canvases cover the window and are drawn after the 3D pass in ascending
@@ -10,6 +10,12 @@ public class Canvas : Component
 {
     /// <summary>Drawing order among canvases; higher is drawn later (on top) and hit first.</summary>
     [Authored] public int SortOrder { get; set; }
+
+    /// <summary>
+    /// Whether arrow keys and the d-pad move a focus among this canvas's buttons. A canvas over a game that reads the
+    /// arrows itself (or the host's own corner buttons) turns it off.
+    /// </summary>
+    [Authored] public bool FocusNavigation { get; set; } = true;
 
     /// <summary>Screen or world.</summary>
     [Authored] public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpace;

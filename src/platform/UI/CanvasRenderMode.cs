@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>Where a canvas is drawn.</summary>
 public enum CanvasRenderMode

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>
 /// A visible UI element on a <see cref="Canvas"/>: drawn at frame step (6) in hierarchy order (children over parents),

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>
 /// Actions that menu buttons bind to in scene data: load a listed scene by name, or ask the host to quit.

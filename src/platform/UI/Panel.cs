@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>A filled rectangle, optionally with rounded corners, a border or a texture (a file under assets/).</summary>
 public class Panel : Graphic

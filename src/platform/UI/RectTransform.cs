@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>
 /// The rectangle of a UI element, anchored in its parent's rectangle (the nearest ancestor with a rect transform, or the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>A rectangle in screen pixels with the origin at the bottom-left corner and y up.</summary>
 public readonly record struct ScreenRect(float X, float Y, float Width, float Height)

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>
 /// A bar filled from the left by <see cref="Value"/> (0..1), used for hit-point bars. When <see cref="Interactable"/>,

@@ -1,8 +1,8 @@
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>
 /// A text label drawn with the game's TTF font inside its rectangle. With <see cref="RichText"/> on, the markup of
-/// <see cref="Engine.RichText"/> styles parts of it. Newlines break lines; long lines wrap at word boundaries.
+/// <see cref="Engine.UI.RichText"/> styles parts of it. Newlines break lines; long lines wrap at word boundaries.
 /// </summary>
 public class Text : Graphic
 {
@@ -41,8 +41,8 @@ public class Text : Graphic
     [Authored] public bool Wrap { get; set; } = true;
 
     /// <summary>The styled runs of <see cref="Value"/> (parsed once per change).</summary>
-    public IReadOnlyList<TextRun> Runs => _runs ??= RichText ? Engine.RichText.Parse(_value) : [new TextRun(_value, null, null, false)];
+    public IReadOnlyList<TextRun> Runs => _runs ??= RichText ? Engine.UI.RichText.Parse(_value) : [new TextRun(_value, null, null, false)];
 
     /// <summary>The text without markup.</summary>
-    public string PlainText => Engine.RichText.Strip(_value);
+    public string PlainText => Engine.UI.RichText.Strip(_value);
 }

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>The order in which canvases and their elements are drawn (and, reversed, hit).</summary>
 public static class UIDrawOrder

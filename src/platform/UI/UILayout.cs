@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>Computes where UI elements are, for drawing and for hit tests alike.</summary>
 public static class UILayout

@@ -25,7 +25,7 @@ public sealed class SimulatedCloudServices : ICloudServices, IDisposable
         _defaultApp = new CloudApp(CloudApp.DefaultName, settings.ProjectId);
         var file = crashFolder is null
             ? null
-            : new CrashReportFile(Path.Combine(crashFolder, settings.CrashFileName), settings.CrashFileMaxBytes, runtime.Log.Error);
+            : new CrashReportFile(Path.Combine(crashFolder, settings.CrashFileName), settings.CrashFileMaxBytes, runtime.Log.Error, runtime.Version);
         CrashReports = new CrashReporter(runtime.Log, file, message => Write(CloudLogLevel.Debug, $"crash report recorded: {message}"));
     }
 

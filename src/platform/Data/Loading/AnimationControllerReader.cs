@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 
-namespace Engine;
+namespace Engine.Data.Loading;
 
 /// <summary>Reads assets/animations/NAME.json into an <see cref="AnimationControllerAsset"/> and checks that every name it uses exists.</summary>
 internal static class AnimationControllerReader

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Engine;
+namespace Engine.Data.Loading;
 
 /// <summary>Reads the single-thing asset files: templates, settings assets and materials.</summary>
 internal static class AssetFileReaders

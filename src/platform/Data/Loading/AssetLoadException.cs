@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Data.Loading;
 
 /// <summary>
 /// A load that failed: the file, the JSON path inside it and what was expected, as one message. Values the problem quotes

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Data.Loading;
 
 /// <summary>
 /// Turns names from data (template, settings, material and controller names; scene-list files) into files under the asset

@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
 
-namespace Engine;
+namespace Engine.Data.Loading;
 
 /// <summary>One authored field or property of a type: its data name, its type and how to read and write it.</summary>
 internal sealed class AuthoredMember

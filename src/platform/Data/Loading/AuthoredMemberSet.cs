@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
 
-namespace Engine;
+namespace Engine.Data.Loading;
 
 /// <summary>The authored members of one type, found by a property name of the data without making a string of it.</summary>
 internal sealed class AuthoredMemberSet

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Engine;
+namespace Engine.Data.Loading;
 
 /// <summary>The authored members of each type (marked with <see cref="AuthoredAttribute"/>, own and inherited), found once per type.</summary>
 internal static class AuthoredMembers

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Data.Loading;
 
 /// <summary>
 /// An append-only list kept in blocks of at most <see cref="ChunkSize"/> items: a list of many thousand items never

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Data.Loading;
 
 /// <summary>
 /// A JSON path ("$.objects[2].components[0].Speed") whose text is built only when a message needs it. Loading a large

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Engine;
+namespace Engine.Data.Loading;
 
 internal sealed partial class DataReader
 {

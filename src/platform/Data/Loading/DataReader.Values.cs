@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using System.Text.Json;
 
-namespace Engine;
+namespace Engine.Data.Loading;
 
 internal sealed partial class DataReader
 {

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Engine;
+namespace Engine.Data.Loading;
 
 /// <summary>
 /// Reads the values of one asset file into objects: authored members by name, values converted by the member's type,

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Engine;
+namespace Engine.Data.Loading;
 
 /// <summary>The names of an enum type and their boxed values, worked out once per type.</summary>
 internal sealed class EnumMembers

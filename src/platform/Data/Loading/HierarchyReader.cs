@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Text.Json;
 
-namespace Engine;
+namespace Engine.Data.Loading;
 
 /// <summary>
 /// Builds the objects of a scene or template file in two passes: first every object and component (so that references

@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
 
-namespace Engine;
+namespace Engine.Data.Loading;
 
 /// <summary>Reading asset JSON: comments and trailing commas are allowed; every other fault is reported with its place.</summary>
 internal static class JsonText

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Engine;
+namespace Engine.Data.Loading;
 
 /// <summary>Listener and constructor lookups by reflection, cached per type.</summary>
 internal static class ListenerMethods

@@ -2,7 +2,7 @@ using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
 
-namespace Engine;
+namespace Engine.Data.Loading;
 
 /// <summary>
 /// Writes an authored member through a compiled setter instead of reflection; numbers, flags, strings and vectors are

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Engine;
+namespace Engine.Data.Loading;
 
 /// <summary>
 /// Keeps load messages readable whatever the data holds: a value quoted in a message is cut to

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Data.Loading;
 
 /// <summary>
 /// The objects of one file, found by id or by path (names from the file's top-level object down, joined with '/').

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Engine;
+namespace Engine.Data.Loading;
 
 /// <summary>Reads a scene file ({"settings": {...}, "objects": [...]}) into a scene that is not live yet.</summary>
 internal static class SceneFileReader

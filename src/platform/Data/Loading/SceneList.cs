@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Engine;
+namespace Engine.Data.Loading;
 
 /// <summary>
 /// The ordered scene list, assets/scenes.json: {"scenes": [{"name": "Battle", "file": "scenes/Battle.json"}, "Menu", ...]}.

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Engine;
+namespace Engine.Data.Loading;
 
 /// <summary>
 /// Finds component and settings-asset types by the name scene data gives. A name with a dot is a full name

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Data.Loading;
 
 /// <summary>Type names as a developer writes them in C#, for messages.</summary>
 internal static class TypeNames

@@ -2,7 +2,7 @@ using System.Buffers;
 using System.Text.Json;
 using System.Text.Unicode;
 
-namespace Engine;
+namespace Engine.Data.Loading;
 
 /// <summary>
 /// Finds where a JSON file stops being UTF-8: the first bad byte, its line and column, and the JSON path of the value

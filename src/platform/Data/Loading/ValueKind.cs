@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Data.Loading;
 
 /// <summary>How the loader reads a value of a member type; worked out once per type.</summary>
 internal enum ValueKind

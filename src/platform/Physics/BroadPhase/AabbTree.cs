@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.Intrinsics;
 
-namespace Engine;
+namespace Engine.Physics.BroadPhase;
 
 /// <summary>
 /// Dynamic bounding-volume tree over fattened boxes (insertion by surface-area cost, AVL-style

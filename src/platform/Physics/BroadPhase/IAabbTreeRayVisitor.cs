@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Physics.BroadPhase;
 
 /// <summary>Receives the leaves whose boxes a ray crosses, nearest-first where cheap.</summary>
 internal interface IAabbTreeRayVisitor<in T>

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Physics.BroadPhase;
 
 /// <summary>Receives the leaves whose boxes overlap a query box. A struct visitor keeps queries allocation-free.</summary>
 internal interface IAabbTreeVisitor<in T>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Physics.Geometry;
 
 /// <summary>An axis-aligned box given by its corners; the broad phase works on these.</summary>
 public readonly record struct Aabb(Vector3 Min, Vector3 Max)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Physics.Geometry;
 
 /// <summary>
 /// Exact overlap tests. Shapes that merely touch (closer than <see cref="TouchTolerance"/>

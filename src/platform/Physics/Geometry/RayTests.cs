@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Physics.Geometry;
 
 /// <summary>
 /// Exact ray tests. A ray that starts inside a shape does not hit it (only surfaces entered

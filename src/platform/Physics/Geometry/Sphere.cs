@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Physics.Geometry;
 
 /// <summary>A sphere in world space.</summary>
 public readonly record struct Sphere(Vector3 Center, float Radius)
