@@ -71,6 +71,12 @@ public sealed partial class GameManager : Component
     /// <summary>The coin balance, as stored.</summary>
     public int Coins => Coin;
 
+    /// <summary>The button that buys a tower (scene data), or none.</summary>
+    public Button? BuyTowerButton => _buyTowerButton;
+
+    /// <summary>The highest tower level there is (the number of tower templates); towers of this level do not merge.</summary>
+    public int MaxTowerLevel => _towerTemplates.Length;
+
     private LevelSettings? CurrentLevelSettings
     {
         get

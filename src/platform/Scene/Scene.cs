@@ -8,7 +8,7 @@ namespace Engine;
 /// </summary>
 public sealed class Scene
 {
-    private readonly NodeList _roots = new();
+    private readonly RootList _roots = new();
 
     internal Scene(Runtime runtime, string name, int buildIndex)
     {
@@ -218,7 +218,7 @@ public sealed class Scene
         if (!_roots.Contains(node)) _roots.Add(node);
     }
 
-    /// <summary>Appends a new root that cannot be on the list yet (scene loading builds thousands; <see cref="AddRoot"/> searches).</summary>
+    /// <summary>Appends a new root that cannot be on the list yet.</summary>
     internal void AppendNewRoot(Node node) => _roots.Add(node);
 
     internal void RemoveRoot(Node node) => _roots.Remove(node);
