@@ -102,20 +102,20 @@ internal sealed class PreferencesDatabase : IDisposable
     }
 
     /// <summary>
-    /// Writes the changed keys of the table in one transaction: present keys are upserted, absent
-    /// ones deleted. On failure the transaction is rolled back and the exception passes on.
+    /// Writes the values in one transaction: values are upserted, deletions deleted. On failure the transaction is rolled
+    /// back and the exception passes on.
     /// </summary>
-    public void Save(PreferenceTable table)
+    public void Save(Dictionary<string, PendingValue> values)
     {
         try
         {
             begin.ExecuteNonQuery();
-            foreach (var key in table.ChangedKeys)
+            foreach (var (key, pending) in values)
             {
-                if (table.TryGet(key, out var value))
+                if (!pending.IsDeletion)
                 {
                     upsertKey.Value = key;
-                    upsertValue.Value = value.IsText ? value.Text : value.Number;
+                    upsertValue.Value = pending.Value.IsText ? pending.Value.Text : pending.Value.Number;
                     upsert.ExecuteNonQuery();
                 }
                 else
