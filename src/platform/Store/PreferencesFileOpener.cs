@@ -84,7 +84,9 @@ internal static class PreferencesFileOpener
     /// </summary>
     private static string MoveAside(string path)
     {
+#pragma warning disable RS0030 // names the set-aside file after the wall-clock moment, for the player to find it
         var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
         var movedPath = $"{path}.damaged-{stamp}";
         for (var attempt = 2; File.Exists(movedPath) || CompanionExists(movedPath); attempt++)
             movedPath = $"{path}.damaged-{stamp}-{attempt}";

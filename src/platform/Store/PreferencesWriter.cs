@@ -76,6 +76,7 @@ internal sealed class PreferencesWriter : IDisposable
     /// Waits until everything handed over so far is durable, or its commit has failed; true when durable. A failed commit is
     /// not waited for again.
     /// </summary>
+#pragma warning disable RS0030 // a deadline for waiting on the writer thread, in real time; no game logic reads it
     public bool WaitUntilSaved(TimeSpan timeout)
     {
         var deadline = DateTime.UtcNow + timeout;
@@ -90,6 +91,7 @@ internal sealed class PreferencesWriter : IDisposable
             return durable >= target;
         }
     }
+#pragma warning restore RS0030
 
     /// <summary>Commits what is left (one last try when commits fail) and stops the thread.</summary>
     public void Dispose()

@@ -24,7 +24,9 @@ internal sealed class KillingStore(SqlitePreferencesStore store, int killAt) : I
         if (Flushes != KillAt) return;
         store.WaitUntilSaved();
         Process.GetCurrentProcess().Kill();
+#pragma warning disable RS0030 // the process is being killed; nothing may run after this point
         Thread.Sleep(Timeout.Infinite);
+#pragma warning restore RS0030
     }
 
     public int GetInt(string key, int defaultValue = 0) => store.GetInt(key, defaultValue);
