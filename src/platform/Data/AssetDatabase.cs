@@ -49,19 +49,6 @@ public sealed class AssetDatabase : IAssetSource
     /// <summary>The shared animation controller of a name, or null (problems are reported).</summary>
     public AnimationControllerAsset? LoadAnimationController(string name) => Report(ControllerForReference(name, out var problem), problem);
 
-    /// <summary>Forgets every loaded asset; settings assets handed out test as none from now on.</summary>
-    public void UnloadAll()
-    {
-        lock (_gate)
-        {
-            foreach (var asset in _settings.Values) asset.IsDestroyed = true;
-            _settings.Clear();
-            _templates.Clear();
-            _materials.Clear();
-            _controllers.Clear();
-        }
-    }
-
     internal SettingsAsset? SettingsForReference(string name, Type type, out string? problem) => SettingsForReference(name, type, out problem, out _);
 
     internal SettingsAsset? SettingsForReference(string name, Type type, out string? problem, out bool absent)
