@@ -42,6 +42,7 @@ internal sealed class WindowHost
         }
         Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
+        WindowIcon.Apply(runtime.Log);
         Raylib.SetTargetFPS(60);
 
         var audio = OpenAudio(runtime.Log);
