@@ -22,6 +22,12 @@ public static class Program
             return NoDisplayExitCode;
         }
 
+        if (!DataFolderLock.TryAcquire(HostPaths.UserDataFolder, out var instance, out var alreadyRunning))
+        {
+            Console.Error.WriteLine(alreadyRunning);
+            return DataFolderLock.AlreadyRunningExitCode;
+        }
+        using var folderLock = instance;
         using var session = GameSession.Create(database);
         try
         {

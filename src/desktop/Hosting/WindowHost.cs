@@ -68,6 +68,7 @@ internal sealed class WindowHost
                 else runtime.Step(delta);
                 VersionCorner.Draw(drawer.Text, runtime);
                 banner.Draw(drawer.Text, runtime.ActiveScene);
+                SaveProblemBanner.Draw(drawer.Text, _session.SaveProblem);
                 if (_state.MenuOpen) HandlePauseChoice(_pause.DrawAndHandle(drawer.Text, IsListed(runtime, Scenes.DesktopScenes.StartMenu)), runtime);
 
                 frame++;

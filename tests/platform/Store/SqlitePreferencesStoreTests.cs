@@ -151,6 +151,41 @@ public sealed class SqlitePreferencesStoreTests : IDisposable
         Assert.Single(folder.Errors);
     }
 
+    /// A row of a type the store does not hold (a real, a blob, a null) is skipped with an error line naming its key; every
+    /// other key is read and the file stays where it is.
+    [Fact]
+    public void UnreadableRowsAreSkippedAndTheRestIsKept()
+    {
+        using (var store = folder.Open())
+        {
+            store.SetInt("Coin", 77);
+            store.SetString("TowersSnapshot", "{}");
+            store.Flush();
+        }
+        ExecuteOnFile("PRAGMA ignore_check_constraints = ON; " +
+                      "INSERT INTO preferences VALUES ('Real', 1.5), ('Blob', x'00ff'); " +
+                      "PRAGMA ignore_check_constraints = OFF");
+
+        using (var store = folder.Open())
+        {
+            Assert.True(store.IsPersistent);
+            Assert.Equal(77, store.GetInt("Coin"));
+            Assert.Equal("{}", store.GetString("TowersSnapshot"));
+            Assert.False(store.HasKey("Real"));
+            Assert.Equal(2, folder.Errors.Count);
+            Assert.Contains(folder.Errors, e => e.Contains("'Real'") && e.Contains("a number with a fraction"));
+            Assert.Contains(folder.Errors, e => e.Contains("'Blob'") && e.Contains("binary data"));
+            store.SetInt("Real", 3);
+            store.Flush();
+        }
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.damaged-*"));
+
+        folder.Errors.Clear();
+        using var reopened = folder.Open();
+        Assert.Equal(3, reopened.GetInt("Real"));
+        Assert.Single(folder.Errors);
+    }
+
     /// A null key from game code is reported, never thrown.
     [Fact]
     public void NullKeyIsReportedNotThrown()
