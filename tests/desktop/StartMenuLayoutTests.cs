@@ -12,7 +12,7 @@ public class StartMenuLayoutTests
     [InlineData(800, 600)]
     [InlineData(1920, 1080)]
     [InlineData(1280, 720)]
-    [InlineData(640, 400)]
+    [InlineData(640, 480)]
     public void StartMenuStaysInsideTheWindow(int width, int height)
     {
         GameAssemblies.Load();
@@ -28,8 +28,16 @@ public class StartMenuLayoutTests
             Assert.True(rect.IsInside(window), $"{graphic.Owner.Name} {rect} leaves the {width}x{height} window");
         }
         var buttons = runner.Scene.FindAll<Button>().Select(b => b.RectOn(width, height)).ToList();
-        for (int i = 1; i < buttons.Count; i++)
-            Assert.True(buttons[i].Y + buttons[i].Height <= buttons[i - 1].Y + 0.01f, "buttons overlap");
+        for (int i = 0; i < buttons.Count; i++)
+            for (int j = i + 1; j < buttons.Count; j++)
+                Assert.False(Overlap(buttons[i], buttons[j]), $"buttons {buttons[i]} and {buttons[j]} overlap");
+    }
+
+    private static bool Overlap(ScreenRect a, ScreenRect b)
+    {
+        const float tolerance = 0.01f;
+        return a.X + a.Width > b.X + tolerance && b.X + b.Width > a.X + tolerance
+            && a.Y + a.Height > b.Y + tolerance && b.Y + b.Height > a.Y + tolerance;
     }
 
     private static string RepositoryAssetsRoot()

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>
 /// Keyboard and gamepad focus for plain <see cref="Button"/>s, run by the <see cref="UIPointerRouter"/> at the start of each
@@ -33,6 +33,7 @@ public sealed class UIFocusNavigator
     private Vector2 _stickBefore;
     private Button? _focused;
     private Button? _shown;
+    private bool _ignoreHeld;
 
     internal UIFocusNavigator(UIPointerRouter router)
     {
@@ -68,6 +69,12 @@ public sealed class UIFocusNavigator
         Show(show ? button : null);
     }
 
+    /// <summary>
+    /// Keys and buttons held at the next sampling count as held before it, so they act only once pressed again: for a host
+    /// whose own menu just closed on the press of a key the game would otherwise see go down.
+    /// </summary>
+    public void IgnoreKeysHeldNow() => _ignoreHeld = true;
+
     internal void HideForPointer() => Show(null);
 
     internal void Update(IInputSource source)
@@ -77,11 +84,13 @@ public sealed class UIFocusNavigator
         var direction = Vector2.Zero;
         bool press = false, back = false;
         int tab = 0;
+        bool ignore = _ignoreHeld;
+        _ignoreHeld = false;
 
         foreach (var key in NavigationKeys)
         {
             bool held = focused && source.IsKeyHeld(key);
-            bool down = held && !_keysBefore.Contains(key);
+            bool down = held && !ignore && !_keysBefore.Contains(key);
             if (held) _keysBefore.Add(key); else _keysBefore.Remove(key);
             if (!down) continue;
             switch (key)
@@ -98,7 +107,7 @@ public sealed class UIFocusNavigator
         foreach (var button in NavigationButtons)
         {
             bool held = focused && source.IsGamepadButtonHeld(button);
-            bool down = held && !_buttonsBefore.Contains(button);
+            bool down = held && !ignore && !_buttonsBefore.Contains(button);
             if (held) _buttonsBefore.Add(button); else _buttonsBefore.Remove(button);
             if (!down) continue;
             switch (button)
@@ -112,7 +121,7 @@ public sealed class UIFocusNavigator
             }
         }
         var stickDirection = StickDirection(stick);
-        if (stickDirection != Vector2.Zero && stickDirection != StickDirection(_stickBefore)) direction = stickDirection;
+        if (!ignore && stickDirection != Vector2.Zero && stickDirection != StickDirection(_stickBefore)) direction = stickDirection;
         _stickBefore = stick;
 
         if (direction == Vector2.Zero && tab == 0 && !press && !back)
