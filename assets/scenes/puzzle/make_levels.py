@@ -180,7 +180,7 @@ def scene(number, level):
                 {"type": "Flommet.PuzzleHud", "m_LevelText": "Hud/LevelLabel", "m_MovesText": "Hud/MovesLabel", "m_LevelNumber": number},
             ], "children": [
                 label("LevelLabel", rect([0, 1], [0, 1], [0, 1], [28, -22], [420, 56]), f"Level {number}", 40, "UpperLeft", bold=True),
-                label("MovesLabel", rect([1, 1], [1, 1], [1, 1], [-28, -26], [320, 50]), "0 moves", 32, "UpperRight"),
+                label("MovesLabel", rect([1, 1], [1, 1], [1, 1], [-96, -26], [320, 50]), "0 moves", 32, "UpperRight"),
                 label("Idea", rect([0.5, 1], [0.5, 1], [0.5, 1], [0, -86], [1100, 44]), level["idea"], 26, "MiddleCenter", color="#FFD27F"),
                 label("Hint", rect([0.5, 0], [0.5, 0], [0.5, 0], [0, 18], [1200, 40]), HINT, 24, "MiddleCenter", color="#C8D2E6"),
             ]},
