@@ -16,7 +16,7 @@ public class StartMenuLayoutTests
     public void StartMenuStaysInsideTheWindow(int width, int height)
     {
         GameAssemblies.Load();
-        var runner = new HeadlessRunner(new AssetSceneSource(new AssetDatabase(RepositoryAssetsRoot())));
+        var runner = new HeadlessRunner(new AssetSceneSource(new AssetDatabase(ShippedAssets.Root)));
         Assert.True(runner.Load("StartMenu"), string.Join("\n", runner.LogMemory.Errors));
         var window = new ScreenRect(0, 0, width, height);
         var graphics = runner.Scene.FindAll<Graphic>();
@@ -40,10 +40,4 @@ public class StartMenuLayoutTests
             && a.Y + a.Height > b.Y + tolerance && b.Y + b.Height > a.Y + tolerance;
     }
 
-    private static string RepositoryAssetsRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Korvo.slnx"))) return Path.Combine(dir.FullName, "assets");
-        throw new DirectoryNotFoundException($"Korvo.slnx not found above {AppContext.BaseDirectory}");
-    }
 }

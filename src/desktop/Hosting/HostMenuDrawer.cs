@@ -10,7 +10,8 @@ namespace Korvo.Desktop.Hosting;
 /// <summary>Draws a <see cref="HostMenu"/> over the still game: the game dimmed, a card with the title, the rows and key hints.</summary>
 internal static class HostMenuDrawer
 {
-    private const string Footer = "↑ ↓ choose   ← → change   Enter select   Esc back";
+    private const string Footer = "↑ ↓ choose   Enter select   Esc back";
+    private const string SettingsFooter = "↑ ↓ choose   ← → change   Enter select   Esc back";
     private static readonly RlColor Dim = new(6, 8, 14, 200);
     private static readonly RlColor CardColor = new(26, 32, 48, 250);
     private static readonly RlColor CardBorder = new(78, 92, 128, 255);
@@ -42,7 +43,7 @@ internal static class HostMenuDrawer
         {
             var item = menu.Items[i];
             var row = ToRect(layout.Rows[i]);
-            bool hovered = menu.Hovered == i || (menu.FocusShown && menu.Focus == i);
+            bool hovered = menu.FocusShown ? menu.Focus == i : menu.Hovered == i;
             var color = item.Kind != HostMenuItemKind.Action ? (hovered ? SettingHover : SettingColor)
                 : menu.Pressed == i ? RowPressed
                 : item.IsDanger ? (hovered ? DangerHover : DangerColor)
@@ -70,7 +71,8 @@ internal static class HostMenuDrawer
                     break;
             }
         }
-        text.DrawString(Footer, ToRect(layout.Footer), MathF.Max(TextDrawer.MinScreenTextSize, 18 * s), Hint, false, TextAlignment.MiddleCenter);
+        bool changes = menu.Items.Any(item => item.Kind != HostMenuItemKind.Action);
+        text.DrawString(changes ? SettingsFooter : Footer, ToRect(layout.Footer), MathF.Max(TextDrawer.MinScreenTextSize, 18 * s), Hint, false, TextAlignment.MiddleCenter);
     }
 
     private static void DrawLabel(TextDrawer text, string label, Rectangle row, float size, float s) =>

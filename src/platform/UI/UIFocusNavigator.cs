@@ -156,31 +156,46 @@ public sealed class UIFocusNavigator
         return MathF.Abs(stick.X) > MathF.Abs(stick.Y) ? new Vector2(MathF.Sign(stick.X), 0) : new Vector2(0, MathF.Sign(stick.Y));
     }
 
+    /// <summary>
+    /// The button the focus moves to: among those lying further in <paramref name="direction"/> (both edges beyond), ones
+    /// in line (overlapping across the direction) first, then the nearest by 13 × gap² + offset² across; past the last one
+    /// it comes round to the farthest on the other side, in line first.
+    /// </summary>
     private Button? Nearest(Button from, Vector2 direction)
     {
         var rect = RectOf(from);
+        var across = new Vector2(MathF.Abs(direction.Y), MathF.Abs(direction.X));
+        var (fromMin, fromMax) = Span(rect, direction);
         Button? best = null, wrap = null;
         float bestScore = float.MaxValue, wrapScore = float.MaxValue;
         foreach (var candidate in _candidates)
         {
             if (ReferenceEquals(candidate, from)) continue;
             var other = RectOf(candidate);
-            var offset = other.Center - rect.Center;
-            float along = Vector2.Dot(offset, direction);
-            float across = Gap(rect, other, new Vector2(MathF.Abs(direction.Y), MathF.Abs(direction.X)));
-            if (along > 0.5f)
+            var (min, max) = Span(other, direction);
+            float outOfLine = Gap(rect, other, across) > 0f ? 1e9f : 0f;
+            float offset = Vector2.Dot(other.Center - rect.Center, across);
+            if (min > fromMin + 0.5f && max > fromMax + 0.5f)
             {
-                float score = along + 2f * across;
+                float gap = MathF.Max(0f, min - fromMax);
+                float score = outOfLine + 13f * gap * gap + offset * offset;
                 if (score < bestScore) (best, bestScore) = (candidate, score);
             }
-            else if (along < -0.5f)
+            else if (min < fromMin - 0.5f && max < fromMax - 0.5f)
             {
-                // Past the edge: come round to the farthest button on the far side, in line if there is one.
-                float score = 2f * across + along;
+                float far = Vector2.Dot(rect.Center - other.Center, direction);
+                float score = outOfLine + offset * offset - 13f * far * far;
                 if (score < wrapScore) (wrap, wrapScore) = (candidate, score);
             }
         }
         return best ?? wrap;
+    }
+
+    /// <summary>A rectangle's extent along a direction: its lowest and highest projection.</summary>
+    private static (float min, float max) Span(ScreenRect rect, Vector2 direction)
+    {
+        float a = Vector2.Dot(rect.Min, direction), b = Vector2.Dot(rect.Max, direction);
+        return (MathF.Min(a, b), MathF.Max(a, b));
     }
 
     /// <summary>How far apart two rectangles lie along <paramref name="axis"/> (0 when their spans overlap).</summary>
