@@ -43,6 +43,7 @@ internal sealed class WindowHost
         }
         Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
+        WindowIcon.Apply(runtime.Log);
         Raylib.SetTargetFPS(60);
 
         _audio = OpenAudio(runtime.Log);
@@ -72,8 +73,13 @@ internal sealed class WindowHost
                 else runtime.Step(delta);
                 VersionCorner.Draw(drawer.Text, runtime);
                 banner.Draw(drawer.Text, runtime.ActiveScene);
+<<<<<<< HEAD
                 ShellCorner.Draw(drawer.Text, shell);
                 if (shell.Menus.Menu is { } menu) HostMenuDrawer.Draw(menu, drawer.Text);
+=======
+                SaveProblemBanner.Draw(drawer.Text, _session.SaveProblem);
+                if (_state.MenuOpen) HandlePauseChoice(_pause.DrawAndHandle(drawer.Text, IsListed(runtime, Scenes.DesktopScenes.StartMenu)), runtime);
+>>>>>>> main
 
                 frame++;
                 bool last = _options.Frames is { } frames && frame >= frames;

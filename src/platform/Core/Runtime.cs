@@ -31,7 +31,10 @@ public sealed partial class Runtime
         Routines = new RoutineScheduler(this);
         ActiveScene = new Scene(this, "", -1);
         ActiveScene.GoLive();
-        InitSystems();
+        Systems = new RuntimeSystems(this);
+        Systems.Add(new InputSampling());
+        Systems.Add(new PhysicsStepping());
+        foreach (var system in options.Systems) Systems.Add(system);
     }
 
     /// <summary>The game's version.</summary>
@@ -61,6 +64,9 @@ public sealed partial class Runtime
     /// <summary>Called at frame step (6) to draw; the desktop host sets it.</summary>
     public Action<Runtime>? Presenter { get; set; }
 
+    /// <summary>The systems called at the frame's hooks: input sampling, physics, then those the options add.</summary>
+    public RuntimeSystems Systems { get; }
+
     internal ComponentLifecycle Lifecycle { get; }
     internal RoutineScheduler Routines { get; }
 
@@ -82,8 +88,7 @@ public sealed partial class Runtime
             float scaled = Time.Advance(realDelta);
             MainThread.BeginFrame();
             Routines.BeginFrame();
-            try { BeginFrameSystems(); }
-            catch (Exception e) { Log.Exception(e, "input"); }
+            Systems.FrameBegin();
 
             Lifecycle.RunFirstFrameSteps();
 
@@ -104,6 +109,8 @@ public sealed partial class Runtime
             ApplyRequestedSceneLoad();
             // Objects destroyed by the creation steps of a scene just loaded go before their first frame.
             RunDestruction();
+
+            Systems.FrameEnd();
         }
         finally
         {
@@ -130,23 +137,11 @@ public sealed partial class Runtime
         try
         {
             Lifecycle.RunPhysicsSteps();
-            try { StepPhysicsSystems(Time.FixedDeltaTime); }
-            catch (Exception e) { Log.Exception(e, "physics"); }
+            Systems.PhysicsStep(Time.FixedDeltaTime);
         }
         finally { Time.InPhysicsStep = false; }
     }
 
-    /// <summary>Starts input sampling and other per-frame systems (input layer).</summary>
-    partial void BeginFrameSystems();
-
-    /// <summary>Bodies and trigger contacts, after the components' physics steps (physics layer).</summary>
-    partial void StepPhysicsSystems(float fixedDelta);
-
-    /// <summary>Creates the systems of other folders at the end of the constructor.</summary>
-    partial void InitSystems();
-
-    /// <summary>Called when the active scene is replaced, before the new one goes live.</summary>
-    partial void OnSceneChanged(Scene previous, Scene next);
 
     // ---- destruction ----
 
@@ -307,7 +302,7 @@ public sealed partial class Runtime
         }
         ActiveScene = next;
         Time.SceneLoadTime = Time.Time;
-        OnSceneChanged(previous, next);
+        Systems.SceneChanged(previous, next);
         next.GoLive();
         return true;
     }

@@ -18,6 +18,9 @@ public sealed class RuntimeOptions
     /// <summary>The game's version, for the log, crash reports and recordings (the runtime's own when not given).</summary>
     public string? Version { get; init; }
 
+    /// <summary>Systems registered after the built-in ones (input sampling, physics), in this order.</summary>
+    public IReadOnlyList<IRuntimeSystem> Systems { get; init; } = [];
+
     /// <summary>The fixed physics interval in seconds.</summary>
     public float FixedDeltaTime { get; init; } = 0.02f;
 }

@@ -37,7 +37,9 @@ public sealed class GameLog
 
     private void Write(LogLevel level, string message)
     {
+#pragma warning disable RS0030 // a log line carries the wall-clock time it was written at; no game logic reads it
         var entry = new LogEntry(DateTime.Now, level, message);
+#pragma warning restore RS0030
         var sinks = _sinks;
         for (int i = 0; i < sinks.Length; i++)
         {

@@ -53,13 +53,32 @@ public class Camera : Component
         }
     }
 
-    /// <summary>The first enabled main camera on an active object of <paramref name="scene"/>, or null.</summary>
+    /// <summary>The first enabled main camera on an active object of <paramref name="scene"/> in hierarchy order, or null.</summary>
     public static Camera? FindMain(Scene scene)
+    {
+        // The enabled cameras are few: look among them, and search the hierarchy for its order only when several qualify.
+        Camera? found = null;
+        foreach (var camera in scene.Runtime.Presentation.Cameras)
+        {
+            if (!camera.IsMain || camera.Scene != scene || !camera.IsActiveAndEnabled) continue;
+            if (found is not null) return FirstMainInHierarchy(scene);
+            found = camera;
+        }
+        return found;
+    }
+
+    private static Camera? FirstMainInHierarchy(Scene scene)
     {
         foreach (var camera in scene.FindAll<Camera>())
             if (camera.IsMain && camera.IsActiveAndEnabled) return camera;
         return null;
     }
+
+    /// <inheritdoc />
+    protected override void OnEnable() => Runtime.Presentation.Cameras.Add(this);
+
+    /// <inheritdoc />
+    protected override void OnDisable() => Runtime.Presentation.Cameras.Remove(this);
 
     /// <summary>The ray from the near plane through <paramref name="screenPoint"/> (pixels, origin bottom-left).</summary>
     public Ray ScreenPointToRay(Vector2 screenPoint)

@@ -14,6 +14,9 @@ public sealed class PresentationRegistry
     /// <summary>Enabled directional lights; the first is used.</summary>
     public List<DirectionalLight> Lights { get; } = new();
 
+    /// <summary>Enabled cameras on active objects, in the order they were enabled (see <see cref="Camera.FindMain"/>).</summary>
+    internal List<Camera> Cameras { get; } = new();
+
     /// <summary>Enabled canvases, in the order they were enabled.</summary>
     public List<Canvas> Canvases { get; } = new();
 

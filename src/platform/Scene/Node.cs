@@ -24,6 +24,13 @@ public sealed class Node
     /// </summary>
     internal long PlacementStamp;
 
+    // Where this node sits on its scene's root list while it is a root (see RootList).
+    internal int RootSlot = -1;
+
+    // Told of the first stamp change after it last caught up.
+    internal IPlacementWatcher? Watcher;
+    internal bool WatcherNotified;
+
     internal Node(SceneObject owner) => Owner = owner;
 
     /// <summary>The scene object this node places.</summary>
@@ -228,6 +235,11 @@ public sealed class Node
     private void MarkDirty()
     {
         PlacementStamp++;
+        if (Watcher is { } watcher && !WatcherNotified)
+        {
+            WatcherNotified = true;
+            watcher.PlacementChanged(this);
+        }
         if (_worldDirty) return;
         _worldDirty = true;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();

@@ -8,7 +8,7 @@ namespace Engine;
 /// </summary>
 public sealed class Scene
 {
-    private readonly NodeList _roots = new();
+    private readonly RootList _roots = new();
 
     internal Scene(Runtime runtime, string name, int buildIndex)
     {
@@ -152,16 +152,7 @@ public sealed class Scene
         foreach (var obj in AllObjects())
             if (obj.ActiveInHierarchy)
                 components.AddRange(obj.Components);
-        var lifecycle = Runtime.Lifecycle;
-        foreach (var c in components)
-        {
-            if (c.Created || c.IsDestroyed) continue;
-            c.Created = true;
-            try { c.InvokeCreate(); }
-            catch (Exception e) { Runtime.Log.Exception(e, $"{c} (creation step)"); }
-        }
-        foreach (var c in components)
-            if (!c.IsDestroyed && c.IsActiveAndEnabled && !c.InStepLists && !c.PendingStart) lifecycle.Enable(c);
+        Runtime.Lifecycle.ActivateAll(components);
     }
 
     /// <summary>Moves a surviving object (and its subtree) from another scene into this one.</summary>
@@ -227,7 +218,7 @@ public sealed class Scene
         if (!_roots.Contains(node)) _roots.Add(node);
     }
 
-    /// <summary>Appends a new root that cannot be on the list yet (scene loading builds thousands; <see cref="AddRoot"/> searches).</summary>
+    /// <summary>Appends a new root that cannot be on the list yet.</summary>
     internal void AppendNewRoot(Node node) => _roots.Add(node);
 
     internal void RemoveRoot(Node node) => _roots.Remove(node);

@@ -29,6 +29,9 @@ public sealed class CubeManager : Component
     /// <summary>Raised with true when the puzzle becomes solved, with false when it stops being solved.</summary>
     [Authored] public PuzzleSolvedEvent m_OnPuzzleSolved = new();
 
+    /// <summary>Raised after a command that started blocks moving, with the board as it was just before (for undo).</summary>
+    public event Action<BoardSnapshot>? MoveRecorded;
+
     /// <summary>The blocks in registration order.</summary>
     public IReadOnlyList<CubeController> Cubes => m_CubeControllers;
 
@@ -80,6 +83,7 @@ public sealed class CubeManager : Component
     public void Move(Vector3 inputDirection)
     {
         if (m_CubeMoving.Count > 0) return;
+        var before = MoveRecorded is null ? null : BoardSnapshot.Capture(this);
         int moved = 0;
         foreach (var cube in m_CubeControllers.ToArray())
         {
@@ -87,6 +91,7 @@ public sealed class CubeManager : Component
             if (cube.DoMove(inputDirection) is not null) moved++;
         }
         if (moved >= 1) m_NumberOfMoves++;
+        if (before is not null && m_CubeMoving.Count > 0) MoveRecorded?.Invoke(before);
     }
 
     private void CheckPuzzleSolution()

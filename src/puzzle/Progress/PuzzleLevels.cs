@@ -11,7 +11,7 @@ public static class PuzzleLevels
 
     /// <summary>Every level in order. Each par is the solver's answer for that level (a test keeps them equal).</summary>
     public static IReadOnlyList<PuzzleLevel> All { get; } = Build(
-        6, 8, 6, 4, 6, 6);
+        6, 8, 5, 4, 5, 6);
 
     /// <summary>The level whose scene is <paramref name="sceneName"/>, or null when it is not a puzzle level.</summary>
     public static PuzzleLevel? Find(string sceneName)

@@ -26,7 +26,7 @@ public sealed class CrashTestButtonTests : IDisposable
         var database = ShippedAssets.Open();
         var runner = new HeadlessRunner(new AssetSceneSource(database));
         var cloud = SimulatedCloudServices.Install(runner.Runtime, _crashFolder);
-        SimulatedAdNetwork.Install(runner.Runtime);
+        SimulatedAdNetwork.Install(runner.Runtime, waitForDelivery: true);
         var finger = new ScriptedInput { ScreenWidth = 1280, ScreenHeight = 720 };
         UIPointerRouter.Install(runner.Runtime, finger);
         Assert.True(runner.Load("AdsDemo"), string.Join("\n", runner.LogMemory.Errors));
