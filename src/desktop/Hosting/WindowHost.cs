@@ -73,13 +73,9 @@ internal sealed class WindowHost
                 else runtime.Step(delta);
                 VersionCorner.Draw(drawer.Text, runtime);
                 banner.Draw(drawer.Text, runtime.ActiveScene);
-<<<<<<< HEAD
+                SaveProblemBanner.Draw(drawer.Text, _session.SaveProblem);
                 ShellCorner.Draw(drawer.Text, shell);
                 if (shell.Menus.Menu is { } menu) HostMenuDrawer.Draw(menu, drawer.Text);
-=======
-                SaveProblemBanner.Draw(drawer.Text, _session.SaveProblem);
-                if (_state.MenuOpen) HandlePauseChoice(_pause.DrawAndHandle(drawer.Text, IsListed(runtime, Scenes.DesktopScenes.StartMenu)), runtime);
->>>>>>> main
 
                 frame++;
                 bool last = _options.Frames is { } frames && frame >= frames;
