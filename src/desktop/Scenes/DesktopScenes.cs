@@ -13,7 +13,7 @@ public static class DesktopScenes
     public const string StartMenu = "StartMenu";
 
     /// <summary>The names the start menu leads to.</summary>
-    public static readonly string[] GameScenes = ["Battle", "Level1", "AdsDemo"];
+    public static readonly string[] GameScenes = ["Battle", "PuzzleLevels", "AdsDemo"];
 
     /// <summary>Builds the scene list over an asset database.</summary>
     public static CompositeSceneSource Create(AssetDatabase database)
@@ -27,7 +27,7 @@ public static class DesktopScenes
     private static string Title(string scene) => scene switch
     {
         "Battle" => "Merge Battle",
-        "Level1" => "Puzzle — Level 1",
+        "PuzzleLevels" => "Rolling-block Puzzle",
         "AdsDemo" => "Ads Demo",
         _ => scene,
     };
