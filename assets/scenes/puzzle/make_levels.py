@@ -362,14 +362,14 @@ def scene(number, level):
             level_root,
             *markers,
             {"name": "Hud", "components": [
-                {"type": "Canvas", "SortOrder": 1},
+                {"type": "Canvas", "SortOrder": 1, "FocusNavigation": False},
                 {"type": "MenuActions"},
                 {"type": "Flommet.PuzzleHud", "m_LevelText": "Hud/LevelLabel", "m_MovesText": "Hud/MovesLabel", "m_ParText": "Hud/ParLabel",
                  "m_LevelNumber": number},
             ], "children": [
                 label("LevelLabel", rect([0, 1], [0, 1], [0, 1], [28, -22], [420, 56]), f"Level {number}", 40, "UpperLeft", bold=True),
                 label("ParLabel", rect([0, 1], [0, 1], [0, 1], [30, -72], [520, 36]), "Par", 26, "UpperLeft", color="#C8D2E6"),
-                label("MovesLabel", rect([1, 1], [1, 1], [1, 1], [-28, -26], [320, 50]), "0 moves", 32, "UpperRight", bold=True),
+                label("MovesLabel", rect([1, 1], [1, 1], [1, 1], [-96, -26], [320, 50]), "0 moves", 32, "UpperRight", bold=True),
                 label("Idea", rect([0.5, 1], [0.5, 1], [0.5, 1], [0, -118], [1100, 44]), level["idea"], 26, "MiddleCenter", color="#FFD27F"),
                 label("HintLabel", rect([0.5, 0], [0.5, 0], [0.5, 0], [0, 118], [900, 48]), "", 32, "MiddleCenter", bold=True,
                       color="#7FE3FF", active=False),
