@@ -62,7 +62,7 @@ public sealed partial class GameManager : Component
         set
         {
             var store = Runtime.Store;
-            store.SetInt(CoinKey, value);
+            store.SetInt(CoinKey, Math.Max(value, 0));
             store.Flush();
             SyncCoinUI();
         }
@@ -70,6 +70,12 @@ public sealed partial class GameManager : Component
 
     /// <summary>The coin balance, as stored.</summary>
     public int Coins => Coin;
+
+    /// <summary>The button that buys a tower (scene data), or none.</summary>
+    public Button? BuyTowerButton => _buyTowerButton;
+
+    /// <summary>The highest tower level there is (the number of tower templates); towers of this level do not merge.</summary>
+    public int MaxTowerLevel => _towerTemplates.Length;
 
     private LevelSettings? CurrentLevelSettings
     {
@@ -162,6 +168,7 @@ public sealed partial class GameManager : Component
             PurchaseRefused?.Invoke();
             return;
         }
+        using var purchase = Runtime.Store.BeginAction();
         Coin -= _towerPrice;
         SetTowerPrice(_towerPrice + _towerPriceIncrement);
         lane.SpawnTower(_towerTemplates[0]);
@@ -262,7 +269,7 @@ public sealed partial class GameManager : Component
     public void EnemyDestroyed(Enemy enemy)
     {
         if (GameState != eGameState.Running) return;
-        Coin += enemy.Coin;
+        Coin = Saturating.Add(Coin, enemy.Coin);
         _enemyCount--;
     }
 

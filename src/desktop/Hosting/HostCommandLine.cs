@@ -62,10 +62,34 @@ public static class HostCommandLine
         CustomParser = NonBlank("--solve needs a level name, or 'all'."),
     };
 
+    /// <summary>--simulate GAME.</summary>
+    public static readonly Option<string?> Simulate = new("--simulate")
+    {
+        HelpName = "battle",
+        Description = "play the battle's levels headless with scripted players many times; print a table, write CSV and plots (--levels, --runs, --strategy, --out, --workers, --seed)",
+    };
+
+    /// <summary>The options of --simulate, each taken as written and checked by the simulator.</summary>
+    public static readonly Option<string?>[] SimulateOptions =
+    [
+        new("--levels") { HelpName = "1-12", Description = "--simulate: levels to play, one (3), a range (1-12) or a list (1,3,5); default every level" },
+        new("--runs") { HelpName = "N", Description = $"--simulate: runs per level and strategy (default {Korvo.Simulator.SimulationOptions.DefaultRuns})" },
+        new("--strategy") { HelpName = "NAME", Description = $"--simulate: scripted players, comma-separated: {string.Join(", ", Korvo.Simulator.Strategies.StrategyCatalog.Names)} (default all)" },
+        new("--out") { HelpName = "DIR", Description = "--simulate: folder for the CSV files and plots (default: simulation)" },
+        new("--workers") { HelpName = "N", Description = "--simulate: worker processes (default one per core)" },
+        new("--seed") { HelpName = "N", Description = "--simulate: seed of the first run (default 1)" },
+    ];
+
+    /// <summary>--simulate-worker: a worker process of --simulate, which starts it (not for people).</summary>
+    public static readonly Option<bool> SimulateWorker = new("--simulate-worker") { Hidden = true };
+
     /// <summary>The tool verbs: an option and the method that runs it when the option is given.</summary>
     private static readonly (Option Option, Func<ParseResult, int> Run)[] Verbs =
     [
         (Solve, result => SolveVerb.Run(result.GetValue(Solve)!, result.InvocationConfiguration.Output, result.InvocationConfiguration.Error)),
+        (Simulate, result => SimulateVerb.Run(result.GetValue(Simulate), [.. SimulateOptions.Select(o => result.GetValue(o))],
+            result.InvocationConfiguration.Output, result.InvocationConfiguration.Error)),
+        (SimulateWorker, _ => SimulateVerb.Serve()),
     ];
 
     /// <summary>Builds the command; <paramref name="runGame"/> runs the game (or the asset check) and returns the exit code.</summary>
@@ -73,19 +97,23 @@ public static class HostCommandLine
     {
         var root = new RootCommand($"Korvo {GameVersion.Of(typeof(HostCommandLine).Assembly)}: a merge tower-defence battle, a rolling-block puzzle and the game kit's demonstration screens.")
         {
-            Scene, Frames, Screenshot, Headless, Check, Solve,
+            Scene, Frames, Screenshot, Headless, Check, Solve, Simulate, SimulateWorker,
         };
+        foreach (var option in SimulateOptions) root.Options.Add(option);
         foreach (var option in root.Options)
             if (option is VersionOption version) version.Action = new PrintVersion();
         root.Validators.Add(result =>
         {
             if (result.GetValue(Headless) && result.GetResult(Screenshot) is not null)
                 result.AddError("--screenshot needs a window; it cannot be combined with --headless.");
+            if (result.GetResult(Simulate) is null)
+                foreach (var option in SimulateOptions)
+                    if (result.GetResult(option) is not null) result.AddError($"{option.Name} belongs to --simulate.");
         });
         root.SetAction(result =>
         {
             foreach (var (option, run) in Verbs)
-                if (result.GetResult(option) is not null) return run(result);
+                if (result.GetResult(option) is { Implicit: false }) return run(result);
             return runGame(HostOptions.From(result));
         });
         return root;

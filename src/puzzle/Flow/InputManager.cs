@@ -20,6 +20,9 @@ public sealed class InputManager : Component
     /// <summary>The input component of the current scene.</summary>
     public static InputManager? Instance { get; private set; }
 
+    /// <summary>Whether R reloads the scene; a level whose <see cref="MoveHistory"/> restarts in place turns it off.</summary>
+    [Authored] public bool m_ReloadWithR = true;
+
     /// <summary>While true the input step does nothing.</summary>
     public bool m_LockControls;
 
@@ -48,7 +51,7 @@ public sealed class InputManager : Component
         var input = Runtime.Input;
         if (input.TouchCount > 0 && ReadTouch(input.GetTouch(0))) return;
 
-        if (input.GetKeyDown(Key.R)) GameManager.Instance?.ReloadLevel();
+        if (m_ReloadWithR && input.GetKeyDown(Key.R)) GameManager.Instance?.ReloadLevel();
 
         // An axis counts only while one of its keys is physically held: after a tap the smoothed value eases back to 0
         // over several frames, and reading it then would start a second move once the first roll ends.

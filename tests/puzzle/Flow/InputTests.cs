@@ -154,6 +154,29 @@ public class InputTests
     }
 
     [Fact]
+    public void The_gamepad_moves_one_cell_per_d_pad_press_and_repeats_while_the_stick_is_held_past_its_dead_zone()
+    {
+        var run = StartOpenLevel();
+        run.Input.ButtonDown(GamepadButton.DPadUp);
+        run.Runner.Step(6);
+        run.Input.ButtonUp(GamepadButton.DPadUp);
+        run.Runner.StepSeconds(1f);
+        Assert.Equal((0f, 1f), run.Cell("A"));
+
+        run.Input.SetGamepadAxis(GamepadAxis.LeftX, 0.1f); // resting near the centre: no move
+        run.Runner.StepSeconds(0.5f);
+        Assert.Equal(1, run.Board.m_NumberOfMoves);
+
+        run.Input.SetGamepadAxis(GamepadAxis.LeftX, -0.8f);
+        run.Runner.StepSeconds(1f);
+        run.Input.SetGamepadAxis(GamepadAxis.LeftX, 0f);
+        run.Runner.StepSeconds(1f);
+        int held = run.Board.m_NumberOfMoves - 1;
+        Assert.InRange(held, 5, 6);
+        Assert.Equal((-(float)held, 1f), run.Cell("A"));
+    }
+
+    [Fact]
     public void Locked_input_sends_nothing()
     {
         var run = StartOpenLevel();
