@@ -56,6 +56,7 @@ copy_licences() {
     id="${path%%/*}"
     case "$id" in
       microsoft.net.illink.tasks) continue ;;                        # a build tool, not bundled
+      microsoft.codeanalysis.*analyzers) continue ;;                 # analyzers run at build time only
       *.nativeassets.linux*) [[ "$rid" == linux-* ]] || continue ;;  # native libraries of other platforms
       *.nativeassets.win32) [[ "$rid" == win-* ]] || continue ;;
       *.nativeassets.macos) [[ "$rid" == osx-* ]] || continue ;;

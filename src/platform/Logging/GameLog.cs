@@ -15,12 +15,6 @@ public sealed class GameLog
     /// <summary>Raised for every exception the runtime contained (a crash reporter listens here). May be raised on any thread.</summary>
     public event Action<Exception>? ExceptionContained;
 
-    /// <summary>Adds a sink.</summary>
-    public void AddSink(ILogSink sink)
-    {
-        lock (_gate) _sinks = [.. _sinks, sink];
-    }
-
     /// <summary>Writes a plain (information) line.</summary>
     public void Info(string message) => Write(LogLevel.Info, message);
 
