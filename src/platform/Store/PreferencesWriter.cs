@@ -169,10 +169,14 @@ internal sealed class PreferencesWriter : IDisposable
         string? failure = null;
         try { database.Save(writing); }
         catch (Exception e) { failure = FailureText.OneLine(e); }
-        string? previous;
+        // Reported before the status changes, so that whoever waits for this commit finds its line already written.
+        string? previous = problem;
+        if (failure is not null && failure != previous)
+            reportError($"Preferences could not be saved to '{filePath}' ({failure}); the changes are kept and saved as soon as that works again.");
+        else if (failure is null && previous is not null)
+            reportInfo($"Preferences are saved to '{filePath}' again.");
         lock (statusGate)
         {
-            previous = problem;
             attempted = Math.Max(attempted, target);
             committing = false;
             if (failure is null)
@@ -184,9 +188,5 @@ internal sealed class PreferencesWriter : IDisposable
             else problem = failure;
             Monitor.PulseAll(statusGate);
         }
-        if (failure is not null && failure != previous)
-            reportError($"Preferences could not be saved to '{filePath}' ({failure}); the changes are kept and saved as soon as that works again.");
-        else if (failure is null && previous is not null)
-            reportInfo($"Preferences are saved to '{filePath}' again.");
     }
 }
