@@ -216,6 +216,18 @@ LEVELS = [
             "#########",
         ],
     },
+    {
+        "idea": "The last one: every trick you know.",
+        "map": [
+            "########",
+            "##Qo...#",
+            "#.....P#",
+            "#..U.o.#",
+            "#.#C.C.#",
+            "#o.o...#",
+            "########",
+        ],
+    },
 ]
 
 BLOCKS = {
@@ -251,8 +263,11 @@ def on(target, component, method, argument=None):
     return listener
 
 
-def button(name, rect_component, caption, listeners, size=26, color=None):
-    return {"name": name, "components": [rect_component, {"type": "Button", "OnClick": listeners, **({"Color": color} if color else {})}],
+def button(name, rect_component, caption, listeners, size=26, color=None, back=False):
+    look = {"Color": color} if color else {}
+    if back:
+        look["BackButton"] = True
+    return {"name": name, "components": [rect_component, {"type": "Button", "OnClick": listeners, **look}],
             "children": [label("Caption", rect([0, 0], [1, 1], [0.5, 0.5], [0, 0], [0, 0]), caption, size, "MiddleCenter", bold=True)]}
 
 
@@ -362,6 +377,7 @@ def scene(number, level):
             level_root,
             *markers,
             {"name": "Hud", "components": [
+                # The arrows roll the blocks here: they must not also walk a focus over the buttons.
                 {"type": "Canvas", "SortOrder": 1, "FocusNavigation": False},
                 {"type": "MenuActions"},
                 {"type": "Flommet.PuzzleHud", "m_LevelText": "Hud/LevelLabel", "m_MovesText": "Hud/MovesLabel", "m_ParText": "Hud/ParLabel",
@@ -404,7 +420,7 @@ def level_select():
     for index, _ in enumerate(LEVELS):
         row, column = divmod(index, columns)
         x = (column - (columns - 1) / 2) * 170
-        y = 150 - row * 130
+        y = 130 - row * 130
         captions.append(f"Canvas/Level {index + 1}/Caption")
         grid.append(button(f"Level {index + 1}", rect([0.5, 0.5], [0.5, 0.5], [0.5, 0.5], [x, y], [150, 110]), f"{index + 1}",
                            [on("Canvas", "Flommet.LevelSelect", "Open", f"Level{index + 1}")], 28))
@@ -422,7 +438,7 @@ def level_select():
             button("ContinueButton", rect([0.5, 0], [0.5, 0], [0.5, 0], [130, 40], [240, 64]), "▶ Continue",
                    [on("Canvas", "Flommet.LevelSelect", "Continue")], 28, color="#2E8B57"),
             button("BackButton", rect([0.5, 0], [0.5, 0], [0.5, 0], [-130, 40], [240, 64]), "← Back",
-                   [on("Canvas", "MenuActions", "LoadScene", "StartMenu")], 28),
+                   [on("Canvas", "MenuActions", "LoadScene", "StartMenu")], 28, back=True),
         ]},
     ]}
 
@@ -440,7 +456,7 @@ def end_screen():
             button("LevelsButton", rect([0.5, 0], [0.5, 0], [0.5, 0], [-150, 80], [260, 66]), "☰ Levels",
                    [on("Canvas", "MenuActions", "LoadScene", "PuzzleLevels")], 28, color="#2E8B57"),
             button("MenuButton", rect([0.5, 0], [0.5, 0], [0.5, 0], [150, 80], [260, 66]), "← Main menu",
-                   [on("Canvas", "MenuActions", "LoadScene", "StartMenu")], 28),
+                   [on("Canvas", "MenuActions", "LoadScene", "StartMenu")], 28, back=True),
         ]},
     ]}
 
