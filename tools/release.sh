@@ -54,9 +54,8 @@ copy_licences() {
   cp "$runtime_pack/THIRD-PARTY-NOTICES.TXT" "$target/dotnet-runtime-third-party-notices.txt"
   for path in $(grep -o '"path": "[^"]*"' src/desktop/obj/project.assets.json | sed 's/"path": "//; s/"$//' | grep -v '\.csproj$'); do
     id="${path%%/*}"
+    [ -d "$packages/$path/lib" ] || [ -d "$packages/$path/runtimes" ] || continue  # analyzers and build tools ship nothing
     case "$id" in
-      microsoft.net.illink.tasks) continue ;;                        # a build tool, not bundled
-      microsoft.codeanalysis.*analyzers) continue ;;                 # analyzers run at build time only
       *.nativeassets.linux*) [[ "$rid" == linux-* ]] || continue ;;  # native libraries of other platforms
       *.nativeassets.win32) [[ "$rid" == win-* ]] || continue ;;
       *.nativeassets.macos) [[ "$rid" == osx-* ]] || continue ;;
