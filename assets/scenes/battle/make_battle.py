@@ -25,7 +25,7 @@ lit = {
     'Socket': '#A7B0B8', 'TowerBase': '#4A505C', 'Stone': '#8E9296', 'StoneDark': '#6A6E73', 'Trunk': '#6B4A2F',
     'Leaves': '#2F6B34', 'LeavesLight': '#4C8C3A', 'Hill': '#557F47', 'HillFar': '#6E9A7A', 'Mountain': '#8FA3B5',
     'Snow': '#EEF3F7', 'Crawler': '#6FCF97', 'Runner': '#F2994A', 'Brute': '#7B4FB0', 'Armour': '#9AA3AD',
-    'Wisp': '#56CCF2', 'Titan': '#B03A3A', 'TitanHorn': '#E8D8B0', 'EnemyEye': '#111111', 'Gate': '#5C4A3A',
+    'Wisp': '#56CCF2', 'Titan': '#B03A3A', 'Colossus': '#3B3F5C', 'TitanHorn': '#E8D8B0', 'EnemyEye': '#111111', 'Gate': '#5C4A3A',
 }
 unlit = {
     'Bolt': '#FFFFFF', 'HeavyBolt': '#F2C94C', 'Plasma': '#E07BFF', 'DeathLine': '#EB5757',
@@ -81,7 +81,7 @@ effect('Impact', '#FFD040', '#FF400000', 0.35, 10, 3.5, 0.18, 0.35)
 effect('HitSpark', '#FFFFFF', '#EB575700', 0.3, 8, 2.5, 0.2, 0.3, destroy_after=0.5)
 # a merge: a wide golden ring of sparks that rises, and a flash in the middle
 effect('MergeBurst', '#FFF6C8', '#F2994A00', 0.9, 70, 6.0, 0.32, 0.8, gravity=-0.4, cone=90, radius=0.3, rotation=[-90, 0, 0])
-for kind, color in [('Crawler', '#6FCF97'), ('Runner', '#F2994A'), ('Brute', '#9B51E0'), ('Wisp', '#56CCF2'), ('Titan', '#EB5757')]:
+for kind, color in [('Crawler', '#6FCF97'), ('Runner', '#F2994A'), ('Brute', '#9B51E0'), ('Wisp', '#56CCF2'), ('Titan', '#EB5757'), ('Colossus', '#8FA3FF')]:
     effect(f'Death{kind}', color, color + '00', 0.7, 36, 5.0, 0.3, 0.6, gravity=1.2)
 
 
@@ -217,9 +217,10 @@ def part(name, pos, scale, material, shape='Cube'):
 ENEMY_KINDS = {  # name: hp, speed, coin
     'Crawler': (40, 2, 2),
     'Runner': (20, 4, 2),     # fast and fragile
-    'Wisp': (70, 3, 3),
-    'Brute': (320, 1, 6),     # slow and armoured
-    'Titan': (1400, 1, 25),   # the boss of the late levels
+    'Wisp': (55, 3, 3),
+    'Brute': (260, 1, 6),     # slow and armoured
+    'Titan': (1700, 1, 12),
+    'Colossus': (6000, 1, 15),  # the boss of the last levels
 }
 enemy('Crawler', *ENEMY_KINDS['Crawler'], 'battle/Crawler', [0.9, 0.7, 0.9])
 enemy('Runner', *ENEMY_KINDS['Runner'], 'battle/Runner', [0.55, 0.95, 0.6],
@@ -235,6 +236,11 @@ enemy('Titan', *ENEMY_KINDS['Titan'], 'battle/Titan', [1.7, 1.5, 1.5],
       extras=[part('Horn L', [-0.6, 0.95, 0], [0.2, 0.5, 0.2], 'battle/TitanHorn', 'Cylinder'),
               part('Horn R', [0.6, 0.95, 0], [0.2, 0.5, 0.2], 'battle/TitanHorn', 'Cylinder'),
               part('Plates', [0, 0, -0.77], [1.4, 1.1, 0.08], 'battle/Armour')])
+enemy('Colossus', *ENEMY_KINDS['Colossus'], 'battle/Colossus', [1.9, 1.9, 1.6],
+      extras=[part('Crown', [0, 1.1, 0], [1.2, 0.3, 1.0], 'battle/Marker'),
+              part('Shoulder L', [-1.05, 0.5, 0], [0.4, 0.4, 0.9], 'battle/Armour'),
+              part('Shoulder R', [1.05, 0.5, 0], [0.4, 0.4, 0.9], 'battle/Armour'),
+              part('Plates', [0, -0.1, -0.82], [1.6, 1.3, 0.08], 'battle/Armour')])
 
 # ---------------------------------------------------------------- settings: streams shared by reference, twelve levels
 streams = {
@@ -243,7 +249,10 @@ streams = {
     'RunnersSwarm': ('Runner', 0.9, 1.4),
     'WispsSlow': ('Wisp', 8.0, 11.0), 'Wisps': ('Wisp', 4.0, 6.0), 'WispsFast': ('Wisp', 2.2, 3.2),
     'BrutesSlow': ('Brute', 14.0, 18.0), 'Brutes': ('Brute', 8.0, 11.0), 'BrutesFast': ('Brute', 4.5, 6.5),
-    'TitansSlow': ('Titan', 26.0, 32.0), 'Titans': ('Titan', 14.0, 18.0),
+    'BrutesSwarm': ('Brute', 2.4, 3.4),
+    'TitansSlow': ('Titan', 26.0, 32.0), 'Titans': ('Titan', 14.0, 18.0), 'TitansFast': ('Titan', 8.0, 11.0),
+    'TitansSwarm': ('Titan', 5.0, 7.0),
+    'ColossiSlow': ('Colossus', 22.0, 28.0), 'Colossi': ('Colossus', 12.0, 15.0),
 }
 for name, (template, lo, hi) in streams.items():
     write(f'settings/battle/Stream{name}.json', {'type': 'EnemyFrequencySettings', 'EnemyTemplate': {'template': f'battle/{template}'}, 'MinDelay': lo, 'MaxDelay': hi})
@@ -253,13 +262,13 @@ levels_data = [
     (45, ['Crawlers', 'Runners']),
     (50, ['Crawlers', 'Runners', 'WispsSlow']),
     (55, ['Crawlers', 'Runners', 'BrutesSlow']),
-    (60, ['CrawlersFast', 'Runners', 'Wisps']),
-    (65, ['CrawlersFast', 'RunnersFast', 'Brutes']),
-    (70, ['CrawlersFast', 'Wisps', 'Brutes', 'TitansSlow']),
-    (75, ['CrawlersFast', 'RunnersSwarm', 'WispsFast', 'Brutes']),
-    (80, ['CrawlersFast', 'RunnersFast', 'WispsFast', 'BrutesFast']),
-    (85, ['CrawlersFast', 'RunnersSwarm', 'BrutesFast', 'Titans']),
-    (90, ['CrawlersFast', 'RunnersSwarm', 'WispsFast', 'BrutesFast', 'Titans']),
+    (60, ['Crawlers', 'Runners', 'RunnersSlow', 'BrutesSlow']),
+    (65, ['CrawlersFast', 'Runners', 'WispsSlow', 'BrutesSlow']),
+    (70, ['CrawlersFast', 'Runners', 'WispsSlow', 'Brutes']),
+    (75, ['CrawlersFast', 'Runners', 'Wisps', 'Brutes', 'TitansSlow']),
+    (80, ['CrawlersFast', 'RunnersSwarm', 'WispsFast', 'Brutes', 'TitansSlow']),
+    (85, ['CrawlersFast', 'RunnersSwarm', 'WispsFast', 'BrutesFast', 'ColossiSlow']),
+    (90, ['CrawlersFast', 'RunnersSwarm', 'WispsFast', 'BrutesFast', 'Colossi']),
 ]
 for i, (duration, s) in enumerate(levels_data):
     write(f'settings/battle/Level{i + 1}.json', {'type': 'LevelSettings', 'Duration': duration, 'EnemyFrequencies': [f'battle/Stream{n}' for n in s]})
@@ -275,9 +284,9 @@ for kind, title, gain, costs in upgrades:
 write('settings/battle/Upgrades.json', {'type': 'UpgradeCatalog', 'Upgrades': [f'battle/Upgrade{k}' for k, *_ in upgrades]})
 
 # ---------------------------------------------------------------- the scene
-LANES, PER_LANE = 3, 2
+LANES, PER_LANE = 3, 3
 LANE_X = [-3.0, 0.0, 3.0]
-SOCKET_Z = [0.0, 1.8]
+SOCKET_Z = [0.0, 1.8, 3.6]
 SPAWN_Z = 18.0
 DEATH_Z = -1.6
 
@@ -361,9 +370,9 @@ for i in range(LANES):
             ],
         })
     lane_children.append({'id': f'lane{i}spawn', 'name': 'Enemy Spawn', 'position': [0, 0.7, SPAWN_Z]})
-    lane_children.append({'id': f'lane{i}range', 'name': 'Range', 'position': [0, 0.75, 11.5],
+    lane_children.append({'id': f'lane{i}range', 'name': 'Range', 'position': [0, 0.75, 10.0],
                           # the box only describes the detector's query: switched off, it takes no part in contacts
-                          'components': [{'type': 'BoxVolume', 'enabled': False, 'Size': [2.4, 2, 15]},
+                          'components': [{'type': 'BoxVolume', 'enabled': False, 'Size': [2.4, 2, 19]},
                                          {'type': 'RangeDetector', '_targetLayer': 1 << ENEMIES}]})
     board['children'].append({'id': f'lane{i}', 'name': f'Lane {i}', 'position': [LANE_X[i], 0, 0],
                               'components': [{'type': 'Lane', 'LaneIndex': i, '_enemySpawnPoint': f'lane{i}spawn', '_fireRangeDetector': f'lane{i}range'}],

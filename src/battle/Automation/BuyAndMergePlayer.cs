@@ -1,8 +1,10 @@
 using Engine;
 
 /// <summary>
-/// A simple scripted player for balancing and tests: it buys a tower whenever the buy button allows, otherwise merges the
-/// lowest pair of equal towers (moving a tower into the lane of its partner), and between battles buys the cheapest upgrade
+/// A simple scripted player for balancing and tests: it buys a tower whenever the buy button allows, otherwise moves a
+/// tower into a lane that has none, or else merges the lowest pair of equal towers (moving a tower into the lane of its
+/// partner), and
+/// between battles buys the cheapest upgrade
 /// it can afford while keeping a reserve of coins. It acts through the controller's public operations, the same ones the
 /// touch input uses, and draws on no random source of its own, so a run is repeatable from the game's seed.
 /// </summary>
@@ -25,6 +27,9 @@ public sealed class BuyAndMergePlayer
     /// <summary>Merges made so far.</summary>
     public int Merges { get; private set; }
 
+    /// <summary>Towers moved into an empty lane so far.</summary>
+    public int Moves { get; private set; }
+
     /// <summary>Makes at most one move when it is time to think; call every frame while the battle runs.</summary>
     public void Act(GameManager manager)
     {
@@ -38,11 +43,32 @@ public sealed class BuyAndMergePlayer
             Purchases++;
             return;
         }
+        if (FindSpread(manager) is var (source, empty))
+        {
+            manager.HandleTowerSocketsInteraction(source, empty);
+            Moves++;
+            return;
+        }
         if (FindMerge(manager) is var (from, to))
         {
             manager.HandleTowerSocketsInteraction(from, to);
             Merges++;
         }
+    }
+
+    /// <summary>A tower to move into a lane that has none, from a lane that has two or more: the strongest such tower.</summary>
+    public static (TowerSocket from, TowerSocket to)? FindSpread(GameManager manager)
+    {
+        TowerSocket? empty = null, source = null;
+        int best = 0;
+        foreach (var socket in manager.TowerSockets)
+        {
+            var lane = socket.GetComponentInParent<Lane>();
+            int count = TowersIn(lane);
+            if (count == 0 && empty is null) empty = socket;
+            if (count >= 2 && GameManager.LevelOf(socket) is int level && level > best) (source, best) = (socket, level);
+        }
+        return empty is not null && source is not null ? (source, empty) : null;
     }
 
     /// <summary>Between battles: buys upgrades, cheapest first, while the balance stays above the reserve.</summary>
@@ -66,7 +92,19 @@ public sealed class BuyAndMergePlayer
         }
     }
 
-    /// <summary>The lowest pair of equal towers below the highest level, preferring a pair within one lane.</summary>
+    private static int TowersIn(Lane? lane)
+    {
+        int count = 0;
+        if (lane is null) return count;
+        foreach (var socket in lane.TowerSockets)
+            if (socket.CurrentTower.IsAlive()) count++;
+        return count;
+    }
+
+    /// <summary>
+    /// The lowest pair of equal towers below the highest level, preferring a pair within one lane, and never one that takes
+    /// the last tower out of a lane.
+    /// </summary>
     public static (TowerSocket from, TowerSocket to)? FindMerge(GameManager manager)
     {
         var sockets = manager.TowerSockets;
@@ -79,7 +117,9 @@ public sealed class BuyAndMergePlayer
             for (int j = 0; j < sockets.Count; j++)
             {
                 if (i == j || GameManager.LevelOf(sockets[j]) != level) continue;
-                bool sameLane = ReferenceEquals(sockets[i].GetComponentInParent<Lane>(), sockets[j].GetComponentInParent<Lane>());
+                var sourceLane = sockets[i].GetComponentInParent<Lane>();
+                bool sameLane = ReferenceEquals(sourceLane, sockets[j].GetComponentInParent<Lane>());
+                if (!sameLane && TowersIn(sourceLane) < 2) continue; // never leave a lane without towers
                 if (level < bestLevel || (sameLane && !bestSameLane))
                 {
                     best = (sockets[i], sockets[j]);
