@@ -220,7 +220,7 @@ ENEMY_KINDS = {  # name: hp, speed, coin
     'Wisp': (55, 3, 3),
     'Brute': (260, 1, 6),     # slow and armoured
     'Titan': (1700, 1, 12),
-    'Colossus': (6000, 1, 15),  # the boss of the last levels
+    'Colossus': (4500, 1, 15),  # the boss of the last levels
 }
 enemy('Crawler', *ENEMY_KINDS['Crawler'], 'battle/Crawler', [0.9, 0.7, 0.9])
 enemy('Runner', *ENEMY_KINDS['Runner'], 'battle/Runner', [0.55, 0.95, 0.6],
@@ -249,7 +249,7 @@ streams = {
     'RunnersSwarm': ('Runner', 0.9, 1.4),
     'WispsSlow': ('Wisp', 8.0, 11.0), 'Wisps': ('Wisp', 4.0, 6.0), 'WispsFast': ('Wisp', 2.2, 3.2),
     'BrutesSlow': ('Brute', 14.0, 18.0), 'Brutes': ('Brute', 8.0, 11.0), 'BrutesFast': ('Brute', 4.5, 6.5),
-    'BrutesSwarm': ('Brute', 2.4, 3.4),
+    'BrutesSwarm': ('Brute', 2.4, 3.4), 'BrutesSome': ('Brute', 11.0, 14.0),
     'TitansSlow': ('Titan', 26.0, 32.0), 'Titans': ('Titan', 14.0, 18.0), 'TitansFast': ('Titan', 8.0, 11.0),
     'TitansSwarm': ('Titan', 5.0, 7.0),
     'ColossiSlow': ('Colossus', 22.0, 28.0), 'Colossi': ('Colossus', 12.0, 15.0),
@@ -264,11 +264,11 @@ levels_data = [
     (55, ['Crawlers', 'Runners', 'BrutesSlow']),
     (60, ['Crawlers', 'Runners', 'RunnersSlow', 'BrutesSlow']),
     (65, ['CrawlersFast', 'Runners', 'WispsSlow', 'BrutesSlow']),
-    (70, ['CrawlersFast', 'Runners', 'WispsSlow', 'Brutes']),
-    (75, ['CrawlersFast', 'Runners', 'Wisps', 'Brutes', 'TitansSlow']),
+    (70, ['CrawlersFast', 'Runners', 'WispsSlow', 'BrutesSome']),
+    (75, ['CrawlersFast', 'Runners', 'Wisps', 'BrutesSome', 'TitansSlow']),
     (80, ['CrawlersFast', 'RunnersSwarm', 'WispsFast', 'Brutes', 'TitansSlow']),
     (85, ['CrawlersFast', 'RunnersSwarm', 'WispsFast', 'BrutesFast', 'ColossiSlow']),
-    (90, ['CrawlersFast', 'RunnersSwarm', 'WispsFast', 'BrutesFast', 'Colossi']),
+    (90, ['CrawlersFast', 'RunnersSwarm', 'WispsFast', 'BrutesSwarm', 'Colossi']),
 ]
 for i, (duration, s) in enumerate(levels_data):
     write(f'settings/battle/Level{i + 1}.json', {'type': 'LevelSettings', 'Duration': duration, 'EnemyFrequencies': [f'battle/Stream{n}' for n in s]})

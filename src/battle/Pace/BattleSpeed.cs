@@ -13,12 +13,15 @@ public sealed class BattleSpeed : Component
     [Authored] private Text? _caption;
     [Authored] private float _fastScale = 2f;
 
+    private Runtime? _runtime;
+
     /// <summary>True while the battle runs at the fast speed.</summary>
     public bool IsFast { get; private set; }
 
     /// <inheritdoc />
     protected override void OnCreate()
     {
+        _runtime = Runtime;
         IsFast = Runtime.Store.GetInt(SpeedKey, 1) == 2;
         Apply();
     }
@@ -54,6 +57,6 @@ public sealed class BattleSpeed : Component
     /// <inheritdoc />
     protected override void OnDestroy()
     {
-        if (Owner.Scene?.Runtime is { } runtime) runtime.Time.TimeScale = 1f;
+        if (_runtime is not null) _runtime.Time.TimeScale = 1f;
     }
 }

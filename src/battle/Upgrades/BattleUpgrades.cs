@@ -33,7 +33,7 @@ public static class BattleUpgrades
     public static int VictoryBonus(IPreferencesStore store) => (int)MathF.Round(Gain(UpgradeKind.VictoryBonus, store));
 
     /// <summary>A shot's damage with the damage upgrade: never less than the damage without it.</summary>
-    public static int ScaledDamage(int baseDamage, float factor) => Math.Max(baseDamage, (int)MathF.Round(baseDamage * factor));
+    public static int ScaledDamage(int baseDamage, float factor) => Math.Max(baseDamage, (int)MathF.Round(baseDamage * factor, MidpointRounding.AwayFromZero));
 
     private static float Gain(UpgradeKind kind, IPreferencesStore store)
     {

@@ -19,12 +19,11 @@ public class RampTests(ITestOutputHelper output)
         int seeds = int.TryParse(Environment.GetEnvironmentVariable("KORVO_RAMP_SEEDS"), out int n) ? n : 2;
         var all = new List<BattleOutcome>();
         var stuck = new List<string>();
-        int last = GameSettings.Instance is { } settings ? settings.Levels.Length - 1 : -1;
+        int last;
         for (int seed = 1; seed <= seeds; seed++)
         {
             var outcomes = Campaign.Play(seed);
             all.AddRange(outcomes);
-            foreach (var o in outcomes.Where(o => o.Level == 0 && !o.Won)) output.WriteLine(seed + " " + o);
             last = GameSettings.Instance!.Levels.Length - 1;
             if (!(outcomes[^1].Won && outcomes[^1].Level == last))
                 stuck.Add($"seed {seed}: stuck at level {outcomes[^1].Level + 1} after {outcomes.Count(o => o.Level == outcomes[^1].Level)} battles");

@@ -3,7 +3,7 @@ using Engine;
 namespace Korvo.Battle.Tests.Support;
 
 /// <summary>One battle of a campaign: the level played, whether it was won, and how long it lasted.</summary>
-public readonly record struct BattleOutcome(int Level, bool Won, float Seconds, int Coins, int TopTower, string Board = "");
+public readonly record struct BattleOutcome(int Level, bool Won, float Seconds, int Coins, int TopTower);
 
 /// <summary>
 /// Plays the shipped battle as a player would over many battles: from an empty store, level after level, retrying a lost
@@ -32,7 +32,7 @@ public static class Campaign
             }
             bool won = manager.GameState == eGameState.Win;
             int top = manager.TowerSockets.Select(s => s.CurrentTower.IsAlive() ? s.CurrentTower!.Level : 0).DefaultIfEmpty(0).Max();
-            outcomes.Add(new BattleOutcome(level, won, manager.BattleSeconds, manager.Coins, top, runner.Runtime.Store.GetString("TowersSnapshot") + " up:" + string.Join(",", Enum.GetValues<UpgradeKind>().Select(k => BattleUpgrades.Level(runner.Runtime.Store, k)))));
+            outcomes.Add(new BattleOutcome(level, won, manager.BattleSeconds, manager.Coins, top));
             tries = won ? 0 : tries + 1;
             if ((won && level == levels - 1) || tries >= triesPerLevel || manager.GameState == eGameState.Running) return outcomes;
             player.ShopBetweenBattles(manager);
