@@ -2,56 +2,107 @@ using System.Diagnostics;
 
 namespace Korvo.Bench;
 
-/// <summary>A small measuring harness: warm-up, repeated samples, median time and allocated bytes per operation, printed as a table.</summary>
+/// <summary>
+/// The one measuring harness of the bench: warm-up, repeated samples, and per operation the median time with its 10th and
+/// 90th percentiles and the bytes allocated, collected as rows and printed as one table format by <see cref="Print"/>.
+/// <see cref="Measure"/> samples one case at a time; <see cref="MeasureInterleaved"/> takes the cases round by round so that
+/// drift of the machine hits them alike (for cases compared with each other that are slow enough to drift, like disk writes).
+/// </summary>
 public static class Harness
 {
-    private static readonly List<(string name, double medianNs, double bytesPerOp, string note)> Rows = new();
+    private sealed record Row(string Name, double MedianNs, double P10Ns, double P90Ns, double BytesPerOp, string Note);
+
+    private static readonly List<Row> Rows = new();
 
     /// <summary>Measures <paramref name="operation"/> (which performs <paramref name="opsPerCall"/> operations per call).</summary>
     public static (double medianNs, double bytesPerOp) Measure(string name, Action operation, int opsPerCall = 1, int samples = 21, double minSampleMs = 20, string note = "")
     {
-        // Warm up long enough for tiered compilation to settle on optimised code.
-        var warm = Stopwatch.StartNew();
-        for (int i = 0; i < 3 || warm.ElapsedMilliseconds < 300; i++) operation();
-        int calls = 1;
+        WarmUp(operation);
         var sw = Stopwatch.StartNew();
         operation();
         double once = Math.Max(sw.Elapsed.TotalMilliseconds, 1e-4);
-        calls = Math.Max(1, (int)(minSampleMs / once));
+        int calls = Math.Max(1, (int)(minSampleMs / once));
         var times = new double[samples];
-        long allocated = 0;
+        var bytes = new double[samples];
         for (int s = 0; s < samples; s++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            sw.Restart();
-            for (int c = 0; c < calls; c++) operation();
-            sw.Stop();
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            times[s] = sw.Elapsed.TotalMilliseconds * 1e6 / (calls * (double)opsPerCall);
-        }
-        Array.Sort(times);
-        double median = times[samples / 2];
-        double bytes = allocated / (double)(samples * calls * (long)opsPerCall);
-        Rows.Add((name, median, bytes, note));
-        return (median, bytes);
+            (times[s], bytes[s]) = Sample(operation, calls, opsPerCall);
+        return AddRow(name, times, bytes, note);
+    }
+
+    /// <summary>
+    /// Measures the cases in <paramref name="rounds"/> rounds of one batch of <paramref name="operationsPerBatch"/> calls per case,
+    /// interleaved; each row's note gives its median as a multiple of the first case's. Returns the medians in case order.
+    /// </summary>
+    public static double[] MeasureInterleaved(int rounds, int operationsPerBatch, params (string Name, Action Operation)[] cases)
+    {
+        foreach (var (_, operation) in cases) WarmUp(operation);
+        var times = cases.Select(_ => new double[rounds]).ToArray();
+        var bytes = cases.Select(_ => new double[rounds]).ToArray();
+        for (int round = 0; round < rounds; round++)
+            for (int c = 0; c < cases.Length; c++)
+                (times[c][round], bytes[c][round]) = Sample(cases[c].Operation, operationsPerBatch, 1);
+        var medians = times.Select(t => Percentile(t, 0.5)).ToArray();
+        for (int c = 0; c < cases.Length; c++)
+            AddRow(cases[c].Name, times[c], bytes[c], c == 0 ? "baseline" : $"{medians[c] / medians[0]:F2}× baseline");
+        return medians;
+    }
+
+    /// <summary>Times one run of <paramref name="operation"/> without warm-up (for a long run watched in stretches); the note is taken after it.</summary>
+    public static double MeasureOnce(string name, Action operation, int opsPerCall, Func<string> noteAfter)
+    {
+        var (ns, bytes) = Sample(operation, 1, opsPerCall);
+        return AddRow(name, [ns], [bytes], noteAfter()).Item1;
     }
 
     /// <summary>Adds a computed row (a ratio, a verdict).</summary>
-    public static void Note(string name, string note) => Rows.Add((name, double.NaN, double.NaN, note));
+    public static void Note(string name, string note) => Rows.Add(new Row(name, double.NaN, double.NaN, double.NaN, double.NaN, note));
 
-    /// <summary>Prints every row so far.</summary>
+    /// <summary>Prints every row so far under <paramref name="title"/> and starts a new table.</summary>
     public static void Print(string title)
     {
         Console.WriteLine();
         Console.WriteLine($"## {title}");
-        Console.WriteLine($"| {"case",-58} | {"median",12} | {"alloc/op",10} | note");
-        Console.WriteLine($"|{new string('-', 60)}|{new string('-', 14)}|{new string('-', 12)}|------");
-        foreach (var (name, ns, bytes, note) in Rows)
+        Console.WriteLine($"| {"case",-58} | {"median",10} | {"p10",10} | {"p90",10} | {"alloc/op",10} | note");
+        Console.WriteLine($"|{new string('-', 60)}|{new string('-', 12)}|{new string('-', 12)}|{new string('-', 12)}|{new string('-', 12)}|------");
+        foreach (var row in Rows)
         {
-            string time = double.IsNaN(ns) ? "" : ns >= 1e6 ? $"{ns / 1e6:F2} ms" : ns >= 1e3 ? $"{ns / 1e3:F2} µs" : $"{ns:F1} ns";
-            string alloc = double.IsNaN(bytes) ? "" : $"{bytes:F1} B";
-            Console.WriteLine($"| {name,-58} | {time,12} | {alloc,10} | {note}");
+            string alloc = double.IsNaN(row.BytesPerOp) ? "" : $"{row.BytesPerOp:F1} B";
+            Console.WriteLine($"| {row.Name,-58} | {Time(row.MedianNs),10} | {Time(row.P10Ns),10} | {Time(row.P90Ns),10} | {alloc,10} | {row.Note}");
         }
         Rows.Clear();
     }
+
+    /// <summary>Runs the operation long enough for tiered compilation to settle on optimised code.</summary>
+    private static void WarmUp(Action operation)
+    {
+        var warm = Stopwatch.StartNew();
+        for (int i = 0; i < 3 || warm.ElapsedMilliseconds < 300; i++) operation();
+    }
+
+    private static (double nsPerOp, double bytesPerOp) Sample(Action operation, int calls, int opsPerCall)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var sw = Stopwatch.StartNew();
+        for (int c = 0; c < calls; c++) operation();
+        sw.Stop();
+        double ops = calls * (double)opsPerCall;
+        return (sw.Elapsed.TotalMilliseconds * 1e6 / ops, (GC.GetAllocatedBytesForCurrentThread() - before) / ops);
+    }
+
+    private static (double, double) AddRow(string name, double[] times, double[] bytes, string note)
+    {
+        double median = Percentile(times, 0.5);
+        double meanBytes = bytes.Average();
+        Rows.Add(new Row(name, median, Percentile(times, 0.1), Percentile(times, 0.9), meanBytes, note));
+        return (median, meanBytes);
+    }
+
+    private static double Percentile(double[] values, double fraction)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted[(int)Math.Round((sorted.Length - 1) * fraction)];
+    }
+
+    private static string Time(double ns) =>
+        double.IsNaN(ns) ? "" : ns >= 1e6 ? $"{ns / 1e6:F2} ms" : ns >= 1e3 ? $"{ns / 1e3:F2} µs" : $"{ns:F1} ns";
 }

@@ -1,19 +1,22 @@
-using System.Diagnostics;
-
 namespace Korvo.Bench.Battle;
 
 /// <summary>Frame time over a long run of the stress battle, to show it stays level.</summary>
 public static class StressDrift
 {
+    private const int FramesPerStretch = 500;
+
     public static void Run()
     {
         var stress = new StressBattle();
         var rt = stress.Runner.Runtime;
-        for (int chunk = 0; chunk < 8; chunk++)
+        for (int stretch = 0; stretch < 8; stretch++)
         {
-            var sw = Stopwatch.StartNew();
-            for (int i = 0; i < 500; i++) stress.Runner.Step();
-            Console.WriteLine($"frames {chunk * 500}-{chunk * 500 + 499}: {sw.Elapsed.TotalMilliseconds * 1000 / 500:F0} µs/frame, contacts {rt.Physics.ContactCount}, volumes {rt.Physics.VolumeCount}, projectiles {stress.ProjectileCount}");
+            int first = stretch * FramesPerStretch;
+            Harness.MeasureOnce($"frames {first}-{first + FramesPerStretch - 1} (per frame)", () =>
+            {
+                for (int i = 0; i < FramesPerStretch; i++) stress.Runner.Step();
+            }, FramesPerStretch, () => $"contacts {rt.Physics.ContactCount}, volumes {rt.Physics.VolumeCount}, projectiles {stress.ProjectileCount}");
         }
+        Harness.Print("Stress battle over a long run");
     }
 }

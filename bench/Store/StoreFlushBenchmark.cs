@@ -43,28 +43,23 @@ internal static class StoreFlushBenchmark
         store.SetString("TowersSnapshot", snapshot);
         store.Flush();
 
-        var harness = new MedianHarness(rounds: 41, operationsPerBatch: 1000);
-        harness.Add(BareCommit, () => bare.CommitWithRawStatements(++coin));
-        harness.Add(BareTransaction, () => bareTransaction.CommitWithTransactionObject(++coin));
-        harness.Add(StoreFlush, () =>
-        {
-            store.SetInt("Coin", ++coin);
-            store.Flush();
-        });
-        harness.Add(StoreFlushTwo, () =>
-        {
-            store.SetInt("Coin", ++coin);
-            store.SetString("TowersSnapshot", (coin & 1) == 0 ? snapshot : snapshotAlt);
-            store.Flush();
-        });
-        harness.Add(StoreIdle, store.Flush);
-        harness.Run();
-
-        Console.WriteLine("Preferences store flush (41 rounds × 1000 operations, cases interleaved; files in " + Path.GetTempPath() + ")");
-        Console.WriteLine();
-        harness.PrintTable(BareCommit);
-        Console.WriteLine();
-        Console.WriteLine($"store flush / bare commit = {harness.Median(StoreFlush) / harness.Median(BareCommit):F2} (target ≤ 1.20)");
+        var medians = Harness.MeasureInterleaved(rounds: 41, operationsPerBatch: 1000,
+            (BareCommit, () => bare.CommitWithRawStatements(++coin)),
+            (BareTransaction, () => bareTransaction.CommitWithTransactionObject(++coin)),
+            (StoreFlush, () =>
+            {
+                store.SetInt("Coin", ++coin);
+                store.Flush();
+            }),
+            (StoreFlushTwo, () =>
+            {
+                store.SetInt("Coin", ++coin);
+                store.SetString("TowersSnapshot", (coin & 1) == 0 ? snapshot : snapshotAlt);
+                store.Flush();
+            }),
+            (StoreIdle, store.Flush));
+        Harness.Note("store flush / bare commit", $"{medians[2] / medians[0]:F2} (target ≤ 1.20)");
+        Harness.Print($"Preferences store flush (41 rounds × 1000 operations, cases interleaved; files in {Path.GetTempPath()})");
     }
 
     /// <summary>The same table and the same upsert as the store, written without the store.</summary>

@@ -2,26 +2,17 @@ using Korvo.Desktop.Hosting;
 
 namespace Korvo.Desktop;
 
-/// <summary>The desktop executable: parses the host options and runs the window, the headless loop or the asset check.</summary>
+/// <summary>The desktop executable: the command line (see <see cref="HostCommandLine"/>) runs the window, the headless loop or the asset check.</summary>
 public static class Program
 {
     /// <summary>Exit code when no display exists and --headless was not given.</summary>
     public const int NoDisplayExitCode = 3;
 
-    public static int Main(string[] args)
+    public static int Main(string[] args) =>
+        HostCommandLine.Invoke(args, options => StartupContainment.Run(options.Check ? "checking the assets" : "starting", () => RunGame(options)));
+
+    private static int RunGame(HostOptions options)
     {
-        var options = HostOptions.Parse(args, out var error);
-        if (options is null)
-        {
-            Console.Error.WriteLine(error);
-            Console.Error.WriteLine(HostOptions.Usage);
-            return 2;
-        }
-        if (options.Help)
-        {
-            Console.WriteLine(HostOptions.Usage);
-            return 0;
-        }
         GameAssemblies.Load();
         var database = new Engine.Data.AssetDatabase(HostPaths.AssetsFolder);
         if (options.Check) return AssetCheck.Run(database, Console.Out);
@@ -31,6 +22,12 @@ public static class Program
             return NoDisplayExitCode;
         }
 
+        if (!DataFolderLock.TryAcquire(HostPaths.UserDataFolder, out var instance, out var alreadyRunning))
+        {
+            Console.Error.WriteLine(alreadyRunning);
+            return DataFolderLock.AlreadyRunningExitCode;
+        }
+        using var folderLock = instance;
         using var session = GameSession.Create(database);
         try
         {

@@ -10,7 +10,7 @@ public static class ModuleHelper
 
     /// <summary>
     /// The display name of <paramref name="module"/>; for a value outside the enumeration the error line
-    /// "Handled module case!" on <paramref name="log"/> (else the running game's log, else the console) and the empty text.
+    /// "Handled module case!" on <paramref name="log"/> (on the console when no log is given) and the empty text.
     /// </summary>
     public static string GetName(Module module, GameLog? log = null) => module switch
     {
@@ -29,7 +29,7 @@ public static class ModuleHelper
 
     /// <summary>
     /// "Assets/KorvoGameKit/" followed by the module's folder; for a value outside the enumeration the error line
-    /// "Handled module case!" on <paramref name="log"/> (else the running game's log, else the console) and the empty text.
+    /// "Handled module case!" on <paramref name="log"/> (on the console when no log is given) and the empty text.
     /// </summary>
     public static string GetPath(Module module, GameLog? log = null)
     {
@@ -51,7 +51,9 @@ public static class ModuleHelper
     }
 
     /// <summary>The modules whose folder exists relative to the current working directory, in ascending order.</summary>
+#pragma warning disable RS0030 // an editor tool: the modules are looked for in the project folder the editor runs in
     public static List<Module> GetInstalledModules() => GetInstalledModules(Directory.GetCurrentDirectory());
+#pragma warning restore RS0030
 
     /// <summary>The modules whose folder exists under <paramref name="projectFolder"/>, in ascending order.</summary>
     public static List<Module> GetInstalledModules(string projectFolder)
@@ -70,7 +72,7 @@ public static class ModuleHelper
 
     private static string Unhandled(GameLog? log)
     {
-        (log ?? Runtime.Current?.Log ?? new GameLog(new ConsoleLogSink())).Error(UnhandledModuleMessage);
+        (log ?? new GameLog(new ConsoleLogSink())).Error(UnhandledModuleMessage);
         return string.Empty;
     }
 }

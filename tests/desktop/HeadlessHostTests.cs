@@ -61,7 +61,9 @@ public class HeadlessHostTests
     [InlineData(new[] { "--frames" }, "--frames")]
     [InlineData(new[] { "--frames", "0" }, "--frames")]
     [InlineData(new[] { "--scene" }, "--scene")]
-    [InlineData(new[] { "--bogus" }, "Unknown option")]
+    [InlineData(new[] { "--frames", "ten" }, "--frames")]
+    [InlineData(new[] { "--scene", "--frames", "3" }, "--scene needs a scene name")]
+    [InlineData(new[] { "--bogus" }, "'--bogus'")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "needs a window")]
     public void ParsesOptions(string[] args, string? error)
     {
@@ -76,5 +78,31 @@ public class HeadlessHostTests
             Assert.Null(options);
             Assert.Contains(error, message);
         }
+    }
+
+    /// <summary>Help and version print and exit 0 without starting the game; a mistake exits 2 with the error and a pointer to help.</summary>
+    [Theory]
+    [InlineData(new[] { "--help" }, 0, "--screenshot <PATH>")]
+    [InlineData(new[] { "--version" }, 0, @"^\d+\.\d+\.\d+\s*$")]
+    [InlineData(new[] { "--frames", "0" }, 2, "Korvo --help")]
+    public void HelpVersionAndMistakesDoNotStartTheGame(string[] args, int exitCode, string printed)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        bool started = false;
+        int code = HostCommandLine.Invoke(args, _ => { started = true; return 0; }, output, error);
+        Assert.Equal(exitCode, code);
+        Assert.False(started);
+        Assert.Matches(printed, output.ToString() + error.ToString());
+    }
+
+    /// <summary>The game run gets every option's value.</summary>
+    [Fact]
+    public void GameRunGetsTheOptions()
+    {
+        HostOptions? got = null;
+        int code = HostCommandLine.Invoke(["--scene", "Battle", "--frames", "7", "--screenshot", "a.png"], o => { got = o; return 5; });
+        Assert.Equal(5, code);
+        Assert.Equal(("Battle", 7, "a.png", false, false), (got!.Scene, got.Frames, got.ScreenshotPath, got.Headless, got.Check));
     }
 }

@@ -39,17 +39,6 @@ public class ModuleHelperTests
     }
 
     [Fact]
-    public void WithoutAGivenLogTheErrorLineGoesToTheRunningGamesLog()
-    {
-        var runner = new HeadlessRunner();
-
-        ModuleHelper.GetName((Module)10);
-        ModuleHelper.GetPath((Module)(-1));
-
-        Assert.Equal(new[] { "Handled module case!", "Handled module case!" }, runner.LogMemory.Errors);
-    }
-
-    [Fact]
     public void KnownModulesWriteNoLogLine()
     {
         var lines = new MemoryLogSink();

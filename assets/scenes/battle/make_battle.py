@@ -457,8 +457,13 @@ def end_panel(id_, title, title_color, button_text, method, shown_for):
                      text(None, 'Upgrades', 'Permanent upgrades', 24, '#FFFFFF', (0.5, 0), (640, 34), (0, 250), True),
                      {'name': 'Button', 'components': [
                          {'type': 'Button', 'Color': title_color, 'CornerRadius': 14, 'OnClick': [{'target': 'manager', 'method': method}]},
-                         rect((0.5, 0), (320, 76), (0, 24), (0.5, 0))],
+                         rect((0.5, 0), (320, 76), (-150, 24), (0.5, 0))],
                       'children': [text(f'{p}Caption', 'Caption', button_text, 32, INK, bold=True)]},
+                     {'name': 'Menu Button', 'components': [
+                         {'type': 'Button', 'Color': '#3A4666', 'HoverColor': '#4C5B85', 'PressedColor': '#2B3550', 'CornerRadius': 14,
+                          'OnClick': [{'target': 'UI', 'component': 'MenuActions', 'method': 'LoadScene', 'argument': 'StartMenu'}]},
+                         rect((0.5, 0), (280, 76), (170, 24), (0.5, 0))],
+                      'children': [text(None, 'Caption', 'Back to start menu', 26, '#FFFFFF', bold=True)]},
                      # after the button that leads on, which is the panel's first button
                      upgrade_button(p, 'Damage', -212), upgrade_button(p, 'FireRate', 0), upgrade_button(p, 'VictoryBonus', 212),
                  ]},
@@ -500,7 +505,7 @@ hud = [
           'children': [text('refusedText', 'Text', 'Not enough coins', 22, '#FF8A8A', bold=True)]},
      ]},
 ]
-ui = {'name': 'UI', 'components': [{'type': 'Canvas', 'SortOrder': 0, 'ReferenceWidth': 1280, 'ReferenceHeight': 720},
+ui = {'id': 'UI', 'name': 'UI', 'components': [{'type': 'Canvas', 'SortOrder': 0, 'ReferenceWidth': 1280, 'ReferenceHeight': 720}, {'type': 'MenuActions'},
                                    {'type': 'SelectedTowerInfo', '_panel': 'towerInfo', '_title': 'towerTitle', '_stats': 'towerStats'}],
       'children': hud + [end_panel('win', 'Victory!', '#F2C94C', 'Next level', 'WinNextPressed', 'Win'),
                          end_panel('loose', 'Defeat', '#EB5757', 'Try again', 'LooseRestartPressed', 'Loose')]}

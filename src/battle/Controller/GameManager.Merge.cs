@@ -36,6 +36,7 @@ public sealed partial class GameManager
             MergeRefused?.Invoke(destinationSocket);
             return;
         }
+        using var merge = Runtime.Store.BeginAction();
         sourceSocket.CurrentTower!.Owner.Destroy();
         sourceSocket.CurrentTower = null;
         destinationSocket.CurrentTower?.Owner.Destroy();
@@ -48,6 +49,7 @@ public sealed partial class GameManager
     public void SwapSockets(TowerSocket sourceSocket, TowerSocket destinationSocket)
     {
         Runtime.Log.Info("Tower Swap");
+        using var swap = Runtime.Store.BeginAction();
         var remembered = sourceSocket.CurrentTower;
         sourceSocket.CurrentTower = destinationSocket.CurrentTower;
         destinationSocket.CurrentTower = remembered;

@@ -59,7 +59,7 @@ public sealed partial class GameManager : Component
         set
         {
             var store = Runtime.Store;
-            store.SetInt(CoinKey, value);
+            store.SetInt(CoinKey, Math.Max(value, 0));
             store.Flush();
             SyncCoinUI();
         }
@@ -67,6 +67,12 @@ public sealed partial class GameManager : Component
 
     /// <summary>The coin balance, as stored.</summary>
     public int Coins => Coin;
+
+    /// <summary>The button that buys a tower (scene data), or none.</summary>
+    public Button? BuyTowerButton => _buyTowerButton;
+
+    /// <summary>The highest tower level there is (the number of tower templates); towers of this level do not merge.</summary>
+    public int MaxTowerLevel => _towerTemplates.Length;
 
     private LevelSettings? CurrentLevelSettings
     {
@@ -160,6 +166,7 @@ public sealed partial class GameManager : Component
             PurchaseRefused?.Invoke(PurchaseRefusal.NoFreeSocket);
             return;
         }
+        using var purchase = Runtime.Store.BeginAction();
         Coin -= _towerPrice;
         SetTowerPrice(_towerPrice + _towerPriceIncrement);
         lane.SpawnTower(_towerTemplates[0]);
@@ -263,7 +270,7 @@ public sealed partial class GameManager : Component
     public void EnemyDestroyed(Enemy enemy)
     {
         if (GameState != eGameState.Running) return;
-        Coin += enemy.Coin;
+        Coin = Saturating.Add(Coin, enemy.Coin);
         _enemyCount--;
         NoteKill(enemy);
     }

@@ -10,6 +10,7 @@ namespace Korvo.Desktop.Drawing;
 /// <summary>Draws the elements of one canvas in hierarchy order.</summary>
 internal sealed class UIDrawer
 {
+    private static readonly Raylib_cs.Color FocusRingColor = new(255, 214, 92, 255);
     private readonly TextDrawer _text;
     private readonly TextureCache _textures;
     private readonly List<Graphic> _graphics = new();
@@ -31,10 +32,13 @@ internal sealed class UIDrawer
             if (rect.Width <= 0 || rect.Height <= 0) continue;
             switch (graphic)
             {
-                case Button button: DrawBox(rect, button.CurrentColor, button.CornerRadius * mapping.PixelScale, Color.Clear, ""); break;
+                case Button button:
+                    DrawBox(rect, button.CurrentColor, button.CornerRadius * mapping.PixelScale, Color.Clear, "");
+                    if (button.IsFocused) DrawFocusRing(rect, button.CornerRadius * mapping.PixelScale, mapping.PixelScale);
+                    break;
                 case Panel panel: DrawBox(rect, panel.Color, panel.CornerRadius * mapping.PixelScale, panel.BorderColor, panel.Texture); break;
                 case Slider slider: DrawSlider(rect, slider); break;
-                case Text label: _text.Draw(label, rect, mapping.PixelScale, Color.White); break;
+                case Text label: _text.Draw(label, rect, mapping.PixelScale, Color.White, canvas.IsScreenSpace ? TextDrawer.MinScreenTextSize : 0f); break;
             }
         }
     }
@@ -56,6 +60,13 @@ internal sealed class UIDrawer
             if (radius > 0.5f) Raylib.DrawRectangleRoundedLinesEx(rect, Roundness(rect, radius), 8, 2f, RaylibConvert.ToRaylib(border));
             else Raylib.DrawRectangleLinesEx(rect, 2f, RaylibConvert.ToRaylib(border));
         }
+    }
+
+    private static void DrawFocusRing(Rectangle rect, float radius, float scale)
+    {
+        float gap = MathF.Max(3f, 5f * scale), thickness = MathF.Max(2f, 3f * scale);
+        var ring = new Rectangle(rect.X - gap, rect.Y - gap, rect.Width + 2 * gap, rect.Height + 2 * gap);
+        Raylib.DrawRectangleRoundedLinesEx(ring, Roundness(ring, radius + gap), 8, thickness, FocusRingColor);
     }
 
     private static float Roundness(Rectangle rect, float radius) => Math.Clamp(radius * 2f / MathF.Max(1f, MathF.Min(rect.Width, rect.Height)), 0f, 1f);

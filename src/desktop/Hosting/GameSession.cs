@@ -27,6 +27,9 @@ public sealed class GameSession : IDisposable
     /// <summary>The asset problems logged so far.</summary>
     public AssetProblemSink Problems { get; private init; } = new();
 
+    /// <summary>Why progress is not being saved right now, or null while it is (no store at all counts as saved: tests).</summary>
+    public string? SaveProblem => _store?.SaveProblem;
+
     /// <summary>The log file, when one could be opened.</summary>
     public string? LogFile => _file?.Path;
 
@@ -41,16 +44,21 @@ public sealed class GameSession : IDisposable
         if (extraSinks is not null) sinks.AddRange(extraSinks);
         if (file is not null) sinks.Add(file);
 
-        // The store reports problems before the runtime (and its log) exists; they are written once it does.
-        var early = new List<string>();
-        SqlitePreferencesStore? store = withFiles ? new SqlitePreferencesStore(early.Add) : null;
+        // The store reports problems before the runtime (and its log) exists; they are written once it does, and every
+        // later one (the store's writer thread reports failed saves as they happen) goes straight to the log.
+        var errors = new LogRelay();
+        var notes = new LogRelay();
+        SqlitePreferencesStore? store = withFiles ? new SqlitePreferencesStore(errors.Write, reportInfo: notes.Write) : null;
         var runtime = new Runtime(new RuntimeOptions
         {
             Store = store is null ? new MemoryPreferencesStore() : store,
             LogSinks = sinks,
             Scenes = scenes,
+            Version = GameVersion.Of(typeof(GameSession).Assembly),
         });
-        foreach (var line in early) runtime.Log.Error(line);
+        runtime.Log.Info($"Korvo {runtime.Version}");
+        errors.Attach(runtime.Log.Error);
+        notes.Attach(runtime.Log.Info);
         database.ReportError = runtime.Log.Error;
         Resources.Source = database;
         Korvo.SimulatedSdks.Ads.SimulatedAdNetwork.Install(runtime);

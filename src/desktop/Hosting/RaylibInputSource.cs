@@ -1,16 +1,21 @@
 using System.Numerics;
 using Engine;
 using Raylib_cs;
+using GamepadAxis = Engine.GamepadAxis;
+using GamepadButton = Engine.GamepadButton;
+using RlAxis = Raylib_cs.GamepadAxis;
+using RlButton = Raylib_cs.GamepadButton;
 
 namespace Korvo.Desktop.Hosting;
 
 /// <summary>
-/// The window's mouse and keyboard as the game's input: the left mouse button is finger 0 (always reported, so the UI
-/// sees hover), positions flipped to a bottom-left origin, keys mapped by name.
+/// The window's mouse, keyboard and first gamepad as the game's input: the left mouse button is finger 0 (always
+/// reported, so the UI sees hover), positions flipped to a bottom-left origin, keys mapped by name, stick y flipped to up.
 /// </summary>
 internal sealed class RaylibInputSource : IInputSource
 {
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
+    private const int Gamepad = 0;
     private readonly Func<bool> _hasFocus;
 
     public RaylibInputSource(Func<bool> hasFocus) => _hasFocus = hasFocus;
@@ -34,6 +39,39 @@ internal sealed class RaylibInputSource : IInputSource
         var mapped = (int)key < KeyMap.Length ? KeyMap[(int)key] : KeyboardKey.Null;
         return mapped != KeyboardKey.Null && Raylib.IsKeyDown(mapped);
     }
+
+    public bool IsGamepadButtonHeld(GamepadButton button) =>
+        Raylib.IsGamepadAvailable(Gamepad) && Raylib.IsGamepadButtonDown(Gamepad, Map(button));
+
+    public float GetGamepadAxis(GamepadAxis axis)
+    {
+        if (!Raylib.IsGamepadAvailable(Gamepad)) return 0f;
+        return axis switch
+        {
+            GamepadAxis.LeftX => Raylib.GetGamepadAxisMovement(Gamepad, RlAxis.LeftX),
+            GamepadAxis.LeftY => -Raylib.GetGamepadAxisMovement(Gamepad, RlAxis.LeftY),
+            GamepadAxis.RightX => Raylib.GetGamepadAxisMovement(Gamepad, RlAxis.RightX),
+            GamepadAxis.RightY => -Raylib.GetGamepadAxisMovement(Gamepad, RlAxis.RightY),
+            _ => 0f,
+        };
+    }
+
+    private static RlButton Map(GamepadButton button) => button switch
+    {
+        GamepadButton.DPadUp => RlButton.LeftFaceUp,
+        GamepadButton.DPadDown => RlButton.LeftFaceDown,
+        GamepadButton.DPadLeft => RlButton.LeftFaceLeft,
+        GamepadButton.DPadRight => RlButton.LeftFaceRight,
+        GamepadButton.A => RlButton.RightFaceDown,
+        GamepadButton.B => RlButton.RightFaceRight,
+        GamepadButton.X => RlButton.RightFaceLeft,
+        GamepadButton.Y => RlButton.RightFaceUp,
+        GamepadButton.Start => RlButton.MiddleRight,
+        GamepadButton.Back => RlButton.MiddleLeft,
+        GamepadButton.LeftShoulder => RlButton.LeftTrigger1,
+        GamepadButton.RightShoulder => RlButton.RightTrigger1,
+        _ => RlButton.Unknown,
+    };
 
     private static KeyboardKey[] BuildKeyMap()
     {

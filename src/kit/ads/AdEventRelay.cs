@@ -13,21 +13,20 @@ namespace KorvoGameKit.Ads;
 internal sealed class AdEventRelay
 {
     private static readonly ConditionalWeakTable<Runtime, AdEventRelay> Relays = new();
-    private static readonly AdEventRelay Inline = new(null);
 
     private readonly ConcurrentQueue<Work> queue = new();
-    private readonly Runtime? runtime;
+    private readonly Runtime runtime;
     private readonly SendOrPostCallback drain;
     private int drainPosted;
 
-    private AdEventRelay(Runtime? runtime)
+    private AdEventRelay(Runtime runtime)
     {
         this.runtime = runtime;
         drain = _ => Drain();
     }
 
-    /// <summary>The relay of <paramref name="runtime"/>; without a running game, work runs on the delivering thread.</summary>
-    public static AdEventRelay For(Runtime? runtime) => runtime is null ? Inline : Relays.GetValue(runtime, r => new AdEventRelay(r));
+    /// <summary>The relay of <paramref name="runtime"/>.</summary>
+    public static AdEventRelay For(Runtime runtime) => Relays.GetValue(runtime, r => new AdEventRelay(r));
 
     /// <summary>A handler that hands each call of <paramref name="handler"/> to the main thread.</summary>
     public EventHandler<TArgs> OnMainThread<TArgs>(EventHandler<TArgs> handler)
@@ -52,12 +51,6 @@ internal sealed class AdEventRelay
 
     private void Post(Target target, object? first, object? second)
     {
-        if (runtime is null)
-        {
-            target.Run(first, second);
-            return;
-        }
-
         queue.Enqueue(new Work(target, first, second));
         // Reading first keeps producers off the flag's cache line while a drain is already on its way.
         if (Volatile.Read(ref drainPosted) == 0 && Interlocked.CompareExchange(ref drainPosted, 1, 0) == 0)
@@ -84,13 +77,13 @@ internal sealed class AdEventRelay
             }
             catch (Exception e)
             {
-                runtime!.Log.Exception(e, "ad event");
+                runtime.Log.Exception(e, "ad event");
             }
         }
 
         if (!queue.IsEmpty && Interlocked.CompareExchange(ref drainPosted, 1, 0) == 0)
         {
-            runtime!.MainThread.Post(drain, null);
+            runtime.MainThread.Post(drain, null);
         }
     }
 

@@ -13,10 +13,11 @@ internal static class AdsEngine
 
     static AdsEngine() => StaticState.Register(() => bound = null);
 
-    /// <summary>The running game the wrappers report to: the one the ads service bound, else the one running on this thread.</summary>
-    public static Runtime? Runtime
+    /// <summary>The running game the wrappers report to, bound by the ads service.</summary>
+    /// <exception cref="InvalidOperationException">No ads service has bound a running game yet.</exception>
+    public static Runtime Runtime
     {
-        get => bound ?? Engine.Runtime.Current;
+        get => bound ?? throw new InvalidOperationException("The ad wrappers need the running game, which the ads service (AdsKit) binds when it is created; none was created yet.");
         set => bound = value;
     }
 
@@ -25,18 +26,8 @@ internal static class AdsEngine
     public static IAdsSdk Sdk => MobileAds.Sdk ?? throw new InvalidOperationException("No ads SDK is installed.");
 
     /// <summary>The screen width in pixels, as the engine's input last sampled it.</summary>
-    public static int ScreenWidth => Runtime?.Input.ScreenWidth ?? 0;
+    public static int ScreenWidth => Runtime.Input.ScreenWidth;
 
-    /// <summary>Writes a plain line on the engine's log (on the console when no game is bound).</summary>
-    public static void Log(string line)
-    {
-        if (Runtime is { } runtime)
-        {
-            runtime.Log.Info(line);
-        }
-        else
-        {
-            Console.WriteLine(line);
-        }
-    }
+    /// <summary>Writes a plain line on the engine's log.</summary>
+    public static void Log(string line) => Runtime.Log.Info(line);
 }

@@ -48,12 +48,19 @@ public sealed class AdsKit : SingletonComponent<AdsKit>
         InitAds();
     }
 
-    private static async Task<T> WhenPresent<T>(Func<T?> wrapper)
+    /// <summary>Tests the property on the main thread, at once when called there and then once per frame.</summary>
+    private async Task<T> WhenPresent<T>(Func<T?> wrapper)
         where T : class
     {
+        var mainThread = Runtime.MainThread;
+        if (!mainThread.IsMainThread)
+        {
+            await mainThread.NextFrame();
+        }
+
         while (wrapper() is null)
         {
-            await KitFrames.NextFrame();
+            await mainThread.NextFrame();
         }
 
         return wrapper()!;

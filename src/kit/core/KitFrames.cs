@@ -6,18 +6,11 @@ namespace KorvoGameKit.Core;
 internal static class KitFrames
 {
     /// <summary>
-    /// Resumes on the main thread during the next frame when called there; elsewhere (no running frame loop) it
-    /// yields to the caller's context.
+    /// The main thread of the running game, for a wait that has no component to ask: the context current in game code,
+    /// inside a frame and in the creation steps of a scene loaded between frames.
     /// </summary>
-    public static async Task NextFrame()
-    {
-        if (SynchronizationContext.Current is MainThreadContext mainThread)
-        {
-            await mainThread.NextFrame();
-        }
-        else
-        {
-            await Task.Yield();
-        }
-    }
+    /// <exception cref="InvalidOperationException">The caller is not game code of a running game.</exception>
+    public static MainThreadContext CurrentMainThread(string call) =>
+        SynchronizationContext.Current as MainThreadContext
+        ?? throw new InvalidOperationException($"{call} waits for the next frame on the engine's main thread, but was called outside the game's code (no running game on this thread).");
 }

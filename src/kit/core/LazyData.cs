@@ -28,13 +28,14 @@ public sealed class LazyData<T>
     /// <summary>
     /// Completes with <see cref="Value"/> at once when the holder is not loading (the default value for error and empty
     /// holders; the error is not raised). A loading holder never changes, so waiting on it resumes on the main thread
-    /// in the next frame and completes with the default value instead of waiting for ever.
+    /// in the next frame and completes with the default value instead of waiting for ever. Waiting needs the game's main
+    /// thread: called where no game runs, the operation fails with an error that names it.
     /// </summary>
     public async Task<T?> AwaitDataOrNull()
     {
         if (IsLoading)
         {
-            await KitFrames.NextFrame();
+            await KitFrames.CurrentMainThread($"LazyData<{typeof(T).Name}>.AwaitDataOrNull()").NextFrame();
         }
 
         return Value;

@@ -24,37 +24,35 @@ public sealed class FirebaseKit : SingletonComponent<FirebaseKit>
 
     /// <summary>
     /// Completes with <see cref="app"/> once it is set: at once when the start-up already succeeded, otherwise at the
-    /// first once-per-frame check (on the main thread) after it was set. After a failed start-up, or when this
-    /// component is destroyed before the app was set, it completes with an empty app instead of waiting for ever.
+    /// first once-per-frame check (on the main thread) after it was set. After a failed start-up it completes with an
+    /// empty app instead of waiting for ever; a check still running when this component is destroyed is still waited for.
     /// </summary>
-    public async Task<CloudApp?> GetAppAsync()
+    public Task<CloudApp?> GetAppAsync() => UntilStartUpEnds();
+
+    /// <summary>
+    /// Completes once <see cref="app"/> is set, checking at once and then once per frame on the main thread. After a
+    /// failed start-up it completes as well; <see cref="app"/> then stays empty, which tells the caller that the cloud
+    /// services are not available.
+    /// </summary>
+    public Task WaitInitialization() => UntilStartUpEnds();
+
+    private async Task<CloudApp?> UntilStartUpEnds()
     {
-        while (!IsReady())
+        var mainThread = Runtime.MainThread;
+        if (!mainThread.IsMainThread)
         {
-            if (HasGivenUp()) return null;
-            await Runtime.NextFrame();
+            await mainThread.NextFrame();
+        }
+
+        while (!IsReady() && !error)
+        {
+            await mainThread.NextFrame();
         }
 
         return app;
     }
 
-    /// <summary>
-    /// Completes once <see cref="app"/> is set, checking at once and then once per frame on the main thread. After a
-    /// failed start-up, or when this component is destroyed before the app was set, it completes as well; <see cref="app"/>
-    /// then stays empty, which tells the caller that the cloud services are not available.
-    /// </summary>
-    public async Task WaitInitialization()
-    {
-        while (!IsReady())
-        {
-            if (HasGivenUp()) return;
-            await Runtime.NextFrame();
-        }
-    }
-
     private bool IsReady() => app is not null && !error;
-
-    private bool HasGivenUp() => error || IsDestroyed;
 
     private async Task Initialize()
     {

@@ -6,7 +6,9 @@ public sealed class GameRandom
     private Random _random;
 
     /// <summary>Creates a source; without a seed it is seeded from the system.</summary>
+#pragma warning disable RS0030 // the one source of the game: unseeded only when the host asks for a fresh run
     public GameRandom(int? seed = null) => _random = seed is { } s ? new Random(s) : new Random();
+#pragma warning restore RS0030
 
     /// <summary>Restarts the sequence from a seed.</summary>
     public void Reseed(int seed) => _random = new Random(seed);

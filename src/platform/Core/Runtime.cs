@@ -20,27 +20,25 @@ public sealed partial class Runtime
     public Runtime(RuntimeOptions? options = null)
     {
         options ??= new RuntimeOptions();
+        Version = options.Version ?? GameVersion.Runtime;
         Log = new GameLog([.. options.LogSinks]);
         Store = options.Store ?? new MemoryPreferencesStore();
         Random = new GameRandom(options.RandomSeed);
         SceneSource = options.Scenes ?? new CodeSceneSource();
         Time = new GameTime { FixedDeltaTime = options.FixedDeltaTime };
-        MainThread = new MainThreadContext(e => Log.Exception(e, "main-thread continuation"));
+        MainThread = new MainThreadContext(Log.Exception);
         Lifecycle = new ComponentLifecycle(this);
         Routines = new RoutineScheduler(this);
         ActiveScene = new Scene(this, "", -1);
         ActiveScene.GoLive();
-        _current = this;
-        InitSystems();
+        Systems = new RuntimeSystems(this);
+        Systems.Add(new InputSampling());
+        Systems.Add(new PhysicsStepping());
+        foreach (var system in options.Systems) Systems.Add(system);
     }
 
-    /// <summary>
-    /// The runtime stepping on this thread (the last one created or stepped here). Only for the few static entry points that
-    /// must ask the engine about "the loaded scenes"; components use their own <see cref="Component.Runtime"/>.
-    /// </summary>
-    public static Runtime? Current => _current;
-
-    [ThreadStatic] private static Runtime? _current;
+    /// <summary>The game's version.</summary>
+    public string Version { get; }
 
     /// <summary>The clocks.</summary>
     public GameTime Time { get; }
@@ -66,11 +64,17 @@ public sealed partial class Runtime
     /// <summary>Called at frame step (6) to draw; the desktop host sets it.</summary>
     public Action<Runtime>? Presenter { get; set; }
 
+    /// <summary>The systems called at the frame's hooks: input sampling, physics, then those the options add.</summary>
+    public RuntimeSystems Systems { get; }
+
     internal ComponentLifecycle Lifecycle { get; }
     internal RoutineScheduler Routines { get; }
 
     /// <summary>An awaitable that resumes on the main thread during the next frame.</summary>
     public NextFrameAwaitable NextFrame() => new(MainThread);
+
+    /// <summary>Makes the main thread's context current while game code runs outside a frame.</summary>
+    internal MainThreadScope EnterMainThread() => new(MainThread);
 
     /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds.</summary>
     public void Step(float realDelta)
@@ -78,16 +82,13 @@ public sealed partial class Runtime
         var previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(MainThread);
         MainThread.BindToCurrentThread();
-        EventDispatch.CurrentLog = Log;
-        _current = this;
         _inFrame = true;
         try
         {
             float scaled = Time.Advance(realDelta);
             MainThread.BeginFrame();
             Routines.BeginFrame();
-            try { BeginFrameSystems(); }
-            catch (Exception e) { Log.Exception(e, "input"); }
+            Systems.FrameBegin();
 
             Lifecycle.RunFirstFrameSteps();
 
@@ -108,6 +109,8 @@ public sealed partial class Runtime
             ApplyRequestedSceneLoad();
             // Objects destroyed by the creation steps of a scene just loaded go before their first frame.
             RunDestruction();
+
+            Systems.FrameEnd();
         }
         finally
         {
@@ -134,23 +137,11 @@ public sealed partial class Runtime
         try
         {
             Lifecycle.RunPhysicsSteps();
-            try { StepPhysicsSystems(Time.FixedDeltaTime); }
-            catch (Exception e) { Log.Exception(e, "physics"); }
+            Systems.PhysicsStep(Time.FixedDeltaTime);
         }
         finally { Time.InPhysicsStep = false; }
     }
 
-    /// <summary>Starts input sampling and other per-frame systems (input layer).</summary>
-    partial void BeginFrameSystems();
-
-    /// <summary>Bodies and trigger contacts, after the components' physics steps (physics layer).</summary>
-    partial void StepPhysicsSystems(float fixedDelta);
-
-    /// <summary>Creates the systems of other folders at the end of the constructor.</summary>
-    partial void InitSystems();
-
-    /// <summary>Called when the active scene is replaced, before the new one goes live.</summary>
-    partial void OnSceneChanged(Scene previous, Scene next);
 
     // ---- destruction ----
 
@@ -166,7 +157,7 @@ public sealed partial class Runtime
         if (obj.IsPendingDestroy) return;
         obj.IsPendingDestroy = true;
         _destroyQueue.Add(obj);
-        if (!_inFrame) RunDestruction();
+        if (!_inFrame) RunDestructionOutsideFrame();
     }
 
     /// <summary>Requests destruction of one component at the end of this frame, or after a delay.</summary>
@@ -180,7 +171,13 @@ public sealed partial class Runtime
         }
         if (_componentDestroyQueue.Contains(component)) return;
         _componentDestroyQueue.Add(component);
-        if (!_inFrame) RunDestruction();
+        if (!_inFrame) RunDestructionOutsideFrame();
+    }
+
+    private void RunDestructionOutsideFrame()
+    {
+        using var scope = EnterMainThread();
+        RunDestruction();
     }
 
     private void RunDestruction()
@@ -238,6 +235,7 @@ public sealed partial class Runtime
             return false;
         }
         if (_inFrame) { _requestedScene = name; return true; }
+        using var scope = EnterMainThread();
         return LoadSceneNow(name);
     }
 
@@ -304,7 +302,7 @@ public sealed partial class Runtime
         }
         ActiveScene = next;
         Time.SceneLoadTime = Time.Time;
-        OnSceneChanged(previous, next);
+        Systems.SceneChanged(previous, next);
         next.GoLive();
         return true;
     }

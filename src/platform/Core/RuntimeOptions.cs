@@ -15,6 +15,12 @@ public sealed class RuntimeOptions
     /// <summary>Where scenes come from.</summary>
     public ISceneSource? Scenes { get; init; }
 
+    /// <summary>The game's version, for the log, crash reports and recordings (the runtime's own when not given).</summary>
+    public string? Version { get; init; }
+
+    /// <summary>Systems registered after the built-in ones (input sampling, physics), in this order.</summary>
+    public IReadOnlyList<IRuntimeSystem> Systems { get; init; } = [];
+
     /// <summary>The fixed physics interval in seconds.</summary>
     public float FixedDeltaTime { get; init; } = 0.02f;
 }

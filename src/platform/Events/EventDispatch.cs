@@ -12,16 +12,17 @@ internal static class EventDispatch
             var target = binding.Target;
             if (!target.IsAlive()) continue;
             var args = binding.HasArgument ? [binding.Argument] : eventHasArgument ? [eventArgument] : Array.Empty<object?>();
-            var method = FindMethod(target.GetType(), binding.Method, args.Length);
+            var method = binding.ResolveMethod(args.Length);
+            var log = target.Runtime.Log;
             if (method is null)
             {
-                LogError(target, $"Listener method '{binding.Method}' with {args.Length} argument(s) not found on {target.GetType().Name}.");
+                log.Error($"Listener method '{binding.Method}' with {args.Length} argument(s) not found on {target.GetType().Name}.");
                 continue;
             }
-            if (method.GetParameters().Length == 0) args = [];
+            if (ListenerMethods.ParametersOf(method).Length == 0) args = [];
             try { method.Invoke(target, args); }
-            catch (TargetInvocationException e) { Log(target, e.InnerException ?? e); }
-            catch (ArgumentException e) { Log(target, e); }
+            catch (TargetInvocationException e) { log.Exception(e.InnerException ?? e, $"{target} (event listener)"); }
+            catch (ArgumentException e) { log.Exception(e, $"{target} (event listener)"); }
         }
     }
 
@@ -40,24 +41,15 @@ internal static class EventDispatch
     }
 
     public static List<ListenerBinding> RemapBindings(List<ListenerBinding> bindings, Func<object, object> remap) =>
-        bindings.Select(b => new ListenerBinding
-        {
-            Target = b.Target is null ? null : (Component)remap(b.Target),
-            Method = b.Method,
-            Argument = b.Argument is null ? null : remap(b.Argument),
-            HasArgument = b.HasArgument,
-        }).ToList();
+        bindings.Select(b => b.Remapped(remap)).ToList();
 
-    public static void Guard(Action action)
+    /// <summary>
+    /// A listener added by code failed. It has no component of its own, so the failure goes to the log of the game whose
+    /// code raised the event (its main-thread context is current in all game code); raised outside a game, it propagates.
+    /// </summary>
+    public static void ReportCodeListenerFailure(Exception e)
     {
-        try { action(); }
-        catch (Exception e) { CurrentLog?.Exception(e, "event listener"); }
+        if (SynchronizationContext.Current is MainThreadContext mainThread) mainThread.Report(e, "event listener");
+        else System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e);
     }
-
-    private static void Log(Component target, Exception e) => (target.Scene?.Runtime.Log ?? CurrentLog)?.Exception(e, $"{target} (event listener)");
-
-    private static void LogError(Component target, string message) => (target.Scene?.Runtime.Log ?? CurrentLog)?.Error(message);
-
-    /// <summary>The log of the runtime stepping on this thread, for listeners with no component of their own.</summary>
-    [ThreadStatic] internal static GameLog? CurrentLog;
 }

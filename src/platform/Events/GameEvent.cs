@@ -17,9 +17,6 @@ public class GameEvent : ICloneRemappable, IDataBoundEvent
     /// <summary>Removes a listener.</summary>
     public void RemoveListener(Action listener) => _listeners.Remove(listener);
 
-    /// <summary>Removes the listeners added by code.</summary>
-    public void RemoveAllListeners() => _listeners.Clear();
-
     /// <summary>Number of listeners, code and data.</summary>
     public int ListenerCount => _listeners.Count + Bindings.Count;
 
@@ -28,7 +25,10 @@ public class GameEvent : ICloneRemappable, IDataBoundEvent
     {
         EventDispatch.InvokeBindings(Bindings, null, false);
         foreach (var listener in _listeners.ToArray())
-            EventDispatch.Guard(listener);
+        {
+            try { listener(); }
+            catch (Exception e) { EventDispatch.ReportCodeListenerFailure(e); }
+        }
     }
 
     /// <inheritdoc />
@@ -63,7 +63,10 @@ public class GameEvent<T> : ICloneRemappable, IDataBoundEvent
     {
         EventDispatch.InvokeBindings(Bindings, value, true);
         foreach (var listener in _listeners.ToArray())
-            EventDispatch.Guard(() => listener(value));
+        {
+            try { listener(value); }
+            catch (Exception e) { EventDispatch.ReportCodeListenerFailure(e); }
+        }
     }
 
     /// <inheritdoc />

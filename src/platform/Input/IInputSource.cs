@@ -2,7 +2,7 @@ namespace Engine;
 
 /// <summary>
 /// Raw input state, read by <see cref="Input"/> once at the start of every frame. The window feeds
-/// it from the mouse and keyboard (the left button is finger 0); tests feed it from a script
+/// it from the mouse, keyboard and gamepad (the left button is finger 0); tests feed it from a script
 /// (<see cref="ScriptedInput"/>). The source reports states only; <see cref="Input"/> derives
 /// touch phases, movements and key-down edges by comparing frames.
 /// </summary>
@@ -25,4 +25,10 @@ public interface IInputSource
 
     /// <summary>Whether <paramref name="key"/> is held down now.</summary>
     bool IsKeyHeld(Key key);
+
+    /// <summary>Whether <paramref name="button"/> of the first gamepad is held down now; false when no gamepad is there.</summary>
+    bool IsGamepadButtonHeld(GamepadButton button) => false;
+
+    /// <summary>Position of a stick of the first gamepad in −1 .. 1 (y up positive); 0 when no gamepad is there.</summary>
+    float GetGamepadAxis(GamepadAxis axis) => 0f;
 }

@@ -16,14 +16,14 @@ public sealed class BoxVolume : Volume
     [Authored] public Vector3 Center
     {
         get => _center;
-        set { _center = value; ShapeChanged = true; }
+        set { _center = value; MarkShapeChanged(); }
     }
 
     /// <summary>Full size along the node's local axes (before the node's scale).</summary>
     [Authored] public Vector3 Size
     {
         get => _size;
-        set { _size = value; ShapeChanged = true; }
+        set { _size = value; MarkShapeChanged(); }
     }
 
     /// <summary>The world box as of the last sync.</summary>

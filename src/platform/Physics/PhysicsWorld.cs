@@ -11,20 +11,19 @@ namespace Engine.Physics;
 /// first. A contact of a volume that was disabled, deactivated or destroyed ends at the next physics step.
 /// </para>
 /// <para>
-/// Queries see volumes where they stood at the last physics step, or at the first query of the
-/// current frame if that came later. Call <see cref="SyncTransforms"/> after moving volumes to query
-/// their new places at once.
+/// Queries see every volume where its node stands now: the world watches the nodes of its volumes and, before a
+/// query or a step, re-takes the shapes of those that moved (or whose size changed) since it last looked, and no others.
 /// </para>
 /// </summary>
-public sealed partial class PhysicsWorld
+public sealed partial class PhysicsWorld : IPlacementWatcher
 {
     private readonly Runtime _runtime;
     private readonly AabbTree<Volume> _tree = new() { Margin = 0.1f };
     private readonly List<Volume> _volumes = [];
     private readonly List<Body> _bodies = [];
     private readonly TriggerContacts _contacts;
+    private readonly List<Node> _movedNodes = [];
     private int _nextContactId = 1;
-    private long _syncedFrame = -1;
 
     internal PhysicsWorld(Runtime runtime)
     {
@@ -53,12 +52,11 @@ public sealed partial class PhysicsWorld
 
     internal int VolumesVersion { get; private set; }
 
-    /// <summary>Takes every volume's shape from its node now.</summary>
+    /// <summary>Takes the shapes of the volumes that moved from their nodes now (queries and steps do this themselves).</summary>
     public void SyncTransforms()
     {
-        for (int i = 0; i < _volumes.Count; i++) Sync(_volumes[i]);
+        SyncMoved();
         _tree.RebuildIfMostlyNew();
-        _syncedFrame = _runtime.Time.FrameCount;
     }
 
     internal void Step(float fixedDelta)
@@ -83,6 +81,7 @@ public sealed partial class PhysicsWorld
         volume.ContactId = _nextContactId++;
         volume.LayerIndex = volume.Layer;
         volume.Placement = volume.Node;
+        volume.Placement.Watcher = this;
         volume.Bounds = volume.TakeShape();
         volume.Proxy = _tree.Insert(volume.Bounds, volume, LayerBit(volume));
         _contacts.Moved(volume);
@@ -103,7 +102,40 @@ public sealed partial class PhysicsWorld
         volume.Proxy = -1;
         volume.RegistryIndex = -1;
         volume.World = null;
+        if (!HoldsAnyVolumeOf(volume.Placement)) volume.Placement.Watcher = null;
         VolumesVersion++;
+    }
+
+    private bool HoldsAnyVolumeOf(Node node)
+    {
+        var components = node.Owner.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Volume other && Holds(other)) return true;
+        return false;
+    }
+
+    void IPlacementWatcher.PlacementChanged(Node node) => _movedNodes.Add(node);
+
+    /// <summary>A volume's own shape values changed: it is re-taken like a moved one.</summary>
+    internal void OnShapeChanged(Volume volume)
+    {
+        var node = volume.Placement;
+        if (!Holds(volume) || node.WatcherNotified) return;
+        node.WatcherNotified = true;
+        _movedNodes.Add(node);
+    }
+
+    private void SyncMoved()
+    {
+        for (int i = 0; i < _movedNodes.Count; i++)
+        {
+            var node = _movedNodes[i];
+            node.WatcherNotified = false;
+            var components = node.Owner.Components;
+            for (int c = 0; c < components.Count; c++)
+                if (components[c] is Volume volume && Holds(volume)) Sync(volume);
+        }
+        _movedNodes.Clear();
     }
 
     internal void OnLayerChanged(Volume volume)
@@ -154,7 +186,7 @@ public sealed partial class PhysicsWorld
 
     private void EnsureSynced()
     {
-        if (_syncedFrame != _runtime.Time.FrameCount) SyncTransforms();
+        if (_movedNodes.Count > 0) SyncMoved();
     }
 
     private bool ReportsTriggers(TriggerQuery triggers) => triggers switch

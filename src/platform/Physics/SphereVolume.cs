@@ -14,14 +14,14 @@ public sealed class SphereVolume : Volume
     [Authored] public Vector3 Center
     {
         get => _center;
-        set { _center = value; ShapeChanged = true; }
+        set { _center = value; MarkShapeChanged(); }
     }
 
     /// <summary>Radius before the node's scale.</summary>
     [Authored] public float Radius
     {
         get => _radius;
-        set { _radius = value; ShapeChanged = true; }
+        set { _radius = value; MarkShapeChanged(); }
     }
 
     /// <summary>The world sphere as of the last sync.</summary>

@@ -7,7 +7,7 @@ namespace Engine.Physics;
 /// It takes part in queries and contacts while it is enabled and its object is active; its layer is
 /// the object's <see cref="SceneObject.Layer"/>. It registers with <see cref="PhysicsWorld"/> when
 /// enabled and leaves it when disabled or destroyed. Its world shape follows its node's position,
-/// rotation and scale as of the last physics step (or <see cref="PhysicsWorld.SyncTransforms"/>).
+/// rotation and scale; the world re-takes it before the next query or step after the node moved.
 /// </summary>
 public abstract class Volume : Component
 {
@@ -48,7 +48,7 @@ public abstract class Volume : Component
     /// <summary>Whether this volume is registered with the physics world (enabled and active).</summary>
     public bool IsInWorld => World is { } world && world.Holds(this);
 
-    /// <summary>The world's bounding box of this volume as of the last sync.</summary>
+    /// <summary>The world's bounding box of this volume as the physics world last took it.</summary>
     public Aabb WorldBounds => Bounds;
 
     /// <summary>Checks authored values; returns what is wrong, or null when the volume is valid. The scene loader calls it.</summary>
@@ -56,6 +56,13 @@ public abstract class Volume : Component
 
     /// <summary>Recomputes the world shape from the node; returns the new world bounds.</summary>
     internal abstract Aabb SyncShape();
+
+    /// <summary>A shape value (size, radius, centre) changed.</summary>
+    internal void MarkShapeChanged()
+    {
+        ShapeChanged = true;
+        World?.OnShapeChanged(this);
+    }
 
     /// <summary>Whether the node moved or a shape value changed since the last <see cref="TakeShape"/>.</summary>
     internal bool NeedsSync => ShapeChanged || SyncedPlacement != Placement.PlacementStamp;

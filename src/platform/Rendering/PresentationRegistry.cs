@@ -14,6 +14,9 @@ public sealed class PresentationRegistry
     /// <summary>Enabled directional lights; the first is used.</summary>
     public List<DirectionalLight> Lights { get; } = new();
 
+    /// <summary>Enabled cameras on active objects, in the order they were enabled (see <see cref="Camera.FindMain"/>).</summary>
+    internal List<Camera> Cameras { get; } = new();
+
     /// <summary>Enabled canvases, in the order they were enabled.</summary>
     public List<Canvas> Canvases { get; } = new();
 
@@ -28,6 +31,9 @@ public sealed class PresentationRegistry
 
     /// <summary>Set when the game asked to quit; the window closes after the frame.</summary>
     public bool QuitRequested { get; set; }
+
+    /// <summary>Set when the game asked for the host's settings screen; the host opens it and clears the flag.</summary>
+    public bool SettingsRequested { get; set; }
 
     internal void Add(Renderer renderer)
     {

@@ -12,14 +12,17 @@ public sealed class MainThreadContext : SynchronizationContext
     private readonly ConcurrentQueue<(SendOrPostCallback callback, object? state)> _queue = new();
     private readonly List<(SendOrPostCallback callback, object? state)> _nextFrame = new();
     private readonly List<(SendOrPostCallback callback, object? state)> _dueThisFrame = new();
-    private readonly Action<Exception> _onError;
+    private readonly Action<Exception, string> _onError;
     private int _mainThreadId;
 
-    internal MainThreadContext(Action<Exception> onError)
+    internal MainThreadContext(Action<Exception, string> onError)
     {
         _onError = onError;
         _mainThreadId = Environment.CurrentManagedThreadId;
     }
+
+    /// <summary>How long <see cref="Send"/> from another thread waits for the main thread before it gives up with an error.</summary>
+    public TimeSpan SendTimeout { get; set; } = TimeSpan.FromSeconds(10);
 
     /// <summary>Is the caller on the main thread?</summary>
     public bool IsMainThread => Environment.CurrentManagedThreadId == _mainThreadId;
@@ -33,7 +36,11 @@ public sealed class MainThreadContext : SynchronizationContext
     /// <inheritdoc />
     public override void Post(SendOrPostCallback d, object? state) => _queue.Enqueue((d, state));
 
-    /// <inheritdoc />
+    /// <summary>
+    /// Runs work on the main thread and waits for it: at once on the main thread, otherwise at the next frame step (4),
+    /// waiting at most <see cref="SendTimeout"/>.
+    /// </summary>
+    /// <exception cref="TimeoutException">No frame ran the work in time.</exception>
     public override void Send(SendOrPostCallback d, object? state)
     {
         if (IsMainThread) { d(state); return; }
@@ -45,7 +52,8 @@ public sealed class MainThreadContext : SynchronizationContext
             catch (Exception e) { error = e; }
             finally { done.Set(); }
         }, null);
-        done.Wait();
+        if (!done.Wait(SendTimeout))
+            throw new TimeoutException($"MainThreadContext.Send waited {SendTimeout.TotalSeconds:0.###} s for the main thread to run the work; the frame loop is not being stepped (or is blocked).");
         if (error is not null) throw new AggregateException(error);
     }
 
@@ -62,6 +70,9 @@ public sealed class MainThreadContext : SynchronizationContext
         _nextFrame.Clear();
     }
 
+    /// <summary>Logs a failure of game code that has no component of its own, naming what failed.</summary>
+    internal void Report(Exception e, string what) => _onError(e, what);
+
     internal void BindToCurrentThread() => _mainThreadId = Environment.CurrentManagedThreadId;
 
     /// <summary>Frame step (4): runs due next-frame work, then what was posted before this call.</summary>
@@ -76,6 +87,6 @@ public sealed class MainThreadContext : SynchronizationContext
     private void Run((SendOrPostCallback callback, object? state) item)
     {
         try { item.callback(item.state); }
-        catch (Exception e) { _onError(e); }
+        catch (Exception e) { _onError(e, "main-thread continuation"); }
     }
 }

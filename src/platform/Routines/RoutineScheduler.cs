@@ -28,6 +28,7 @@ internal sealed class RoutineScheduler
         var routine = new Routine(owner, body);
         (owner.Routines ??= new List<Routine>()).Add(routine);
         var handle = new RoutineHandle(routine);
+        using var scope = _runtime.EnterMainThread();
         Resume(routine);
         return handle;
     }
@@ -66,11 +67,18 @@ internal sealed class RoutineScheduler
         if (routine.Finished) return;
         switch (yielded)
         {
-            case WaitSeconds wait when wait.Seconds > 0:
+            case null:
+                _nextFrame.Add(routine);
+                break;
+            case WaitSeconds { Seconds: > 0 } wait:
                 _timed.Enqueue(routine, (_runtime.Time.Time + wait.Seconds, _order++));
                 break;
-            default:
+            case WaitSeconds:
                 _nextFrame.Add(routine);
+                break;
+            default:
+                routine.Stop();
+                _runtime.Log.Error($"{routine.Owner} (routine) yielded {yielded.GetType().Name} '{yielded}': a routine yields null (next frame), a WaitSeconds or another routine. The routine is stopped.");
                 break;
         }
     }

@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
 
 namespace Engine;
 
@@ -22,13 +24,12 @@ namespace Engine;
 /// </summary>
 public abstract class Component : IEngineObject
 {
+    private static readonly ConcurrentDictionary<Type, StepMask> OverriddenSteps = new();
+
     private SceneObject? _owner;
     private bool _enabled = true;
-    internal bool Created;
-    internal bool Started;
-    internal bool InStepLists;
-    internal bool PendingStart;
-    internal int StepMask;
+    internal StepMask Steps;
+    internal StepSlots StepSlots = StepSlots.None;
     internal List<Routine>? Routines;
 
     /// <summary>The scene object this component is attached to.</summary>
@@ -43,8 +44,11 @@ public abstract class Component : IEngineObject
     /// <summary>The running game. Throws for a component of a template.</summary>
     public Runtime Runtime => _owner?.Scene?.Runtime ?? throw new InvalidOperationException($"{GetType().Name} on '{_owner?.Name}' is not in a running scene.");
 
+    /// <summary>Where the component is in its life (see <see cref="ComponentState"/>).</summary>
+    public ComponentState LifecycleState { get; internal set; }
+
     /// <summary>Destroyed at the end of a frame; from then on it tests as none.</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed => LifecycleState == ComponentState.Destroyed;
 
     /// <summary>Enabled components receive steps while their object is active. Changing it calls <see cref="OnEnable"/> / <see cref="OnDisable"/>.</summary>
     public bool Enabled
@@ -134,20 +138,33 @@ public abstract class Component : IEngineObject
     internal void Attach(SceneObject owner)
     {
         _owner = owner;
-        StepMask = StepTable.MaskOf(GetType());
+        Steps = OverriddenSteps.GetOrAdd(GetType(), FindOverriddenSteps);
     }
 
     internal Component CloneUnattached()
     {
         var copy = (Component)MemberwiseClone();
         copy._owner = null;
-        copy.Created = false;
-        copy.Started = false;
-        copy.InStepLists = false;
-        copy.PendingStart = false;
+        copy.LifecycleState = ComponentState.Attached;
+        copy.StepSlots = StepSlots.None;
         copy.Routines = null;
-        copy.IsDestroyed = false;
         return copy;
+    }
+
+    /// <summary>A component type takes part in the steps it overrides; the names are checked by the compiler.</summary>
+    private static StepMask FindOverriddenSteps(Type type)
+    {
+        var steps = StepMask.None;
+        if (Overrides(type, nameof(OnPhysicsStep))) steps |= StepMask.PhysicsStep;
+        if (Overrides(type, nameof(OnFrame))) steps |= StepMask.Frame;
+        if (Overrides(type, nameof(OnLateFrame))) steps |= StepMask.LateFrame;
+        return steps;
+    }
+
+    private static bool Overrides(Type type, string name)
+    {
+        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        return method is not null && method.GetBaseDefinition().DeclaringType == typeof(Component) && method.DeclaringType != typeof(Component);
     }
 
     /// <inheritdoc />

@@ -1,54 +1,73 @@
 namespace Engine;
 
 /// <summary>
-/// Calls components at their moments: creation, enable/disable, first frame, the per-step lists, destruction.
-/// Every call is contained: an exception is logged and the caller goes on.
+/// Calls components at their moments and moves them through their <see cref="ComponentState"/>: creation, enable/disable,
+/// first frame, the per-step lists, destruction. Every call is contained: an exception is logged and the caller goes on.
 /// </summary>
 internal sealed class ComponentLifecycle
 {
     private readonly Runtime _runtime;
-    private readonly List<Component> _pendingStart = new();
+    private readonly List<Component> _pendingFirstFrame = new();
     private readonly List<Component> _startingNow = new();
+    private readonly StepList _physicsSteps = new(StepKind.PhysicsStep);
+    private readonly StepList _frameSteps = new(StepKind.Frame);
+    private readonly StepList _lateSteps = new(StepKind.LateFrame);
 
     public ComponentLifecycle(Runtime runtime) => _runtime = runtime;
 
-    private StepList PhysicsSteps { get; } = new();
-    private StepList FrameSteps { get; } = new();
-    private StepList LateSteps { get; } = new();
+    /// <summary>The creation step, once: <see cref="ComponentState.Attached"/> → <see cref="ComponentState.Created"/>.</summary>
+    public void Create(Component c)
+    {
+        if (c.LifecycleState != ComponentState.Attached) return;
+        c.LifecycleState = ComponentState.Created;
+        try { c.InvokeCreate(); }
+        catch (Exception e) { _runtime.Log.Exception(e, $"{c} (creation step)"); }
+    }
 
     /// <summary>Brings a component of an active object to life: creation step once, then enable.</summary>
     public void Activate(Component c)
     {
-        if (c.IsDestroyed) return;
-        if (!c.Created)
-        {
-            c.Created = true;
-            try { c.InvokeCreate(); }
-            catch (Exception e) { _runtime.Log.Exception(e, $"{c} (creation step)"); }
-        }
-        if (c.Enabled && c.Owner.ActiveInHierarchy && !c.IsDestroyed) Enable(c);
+        Create(c);
+        if (c.IsActiveAndEnabled) Enable(c);
+    }
+
+    /// <summary>
+    /// Brings the components of a built scene to life: every creation step first, then every enable, so that all of a
+    /// loaded scene is created before any of it starts.
+    /// </summary>
+    public void ActivateAll(List<Component> components)
+    {
+        foreach (var c in components) Create(c);
+        foreach (var c in components)
+            if (c.LifecycleState == ComponentState.Created && c.IsActiveAndEnabled) Enable(c);
     }
 
     /// <summary>The component became enabled and active.</summary>
     public void Enable(Component c)
     {
-        if (!c.Created) { Activate(c); return; }
+        if (c.LifecycleState == ComponentState.Attached) { Activate(c); return; }
+        if (c.LifecycleState is ComponentState.Destroyed or ComponentState.Live or ComponentState.FirstFramePending) return;
         try { c.InvokeEnable(); }
         catch (Exception e) { _runtime.Log.Exception(e, $"{c} (enable)"); }
         if (!c.IsActiveAndEnabled) return;
-        if (c.Started) Register(c);
-        else if (!c.PendingStart)
+        if (c.LifecycleState == ComponentState.Idle) Register(c);
+        else if (c.LifecycleState == ComponentState.Created)
         {
-            c.PendingStart = true;
-            _pendingStart.Add(c);
+            c.LifecycleState = ComponentState.FirstFramePending;
+            _pendingFirstFrame.Add(c);
         }
     }
 
     /// <summary>The component stopped being enabled and active.</summary>
     public void Disable(Component c)
     {
-        if (!c.Created) return;
-        Unregister(c);
+        switch (c.LifecycleState)
+        {
+            case ComponentState.Live: Unregister(c); break;
+            case ComponentState.FirstFramePending: c.LifecycleState = ComponentState.Created; break;
+            case ComponentState.Created or ComponentState.Idle: break;
+            default: return;
+        }
         try { c.InvokeDisable(); }
         catch (Exception e) { _runtime.Log.Exception(e, $"{c} (disable)"); }
     }
@@ -56,32 +75,32 @@ internal sealed class ComponentLifecycle
     /// <summary>Frame step (1): first-frame steps of every component enabled since the last frame.</summary>
     public void RunFirstFrameSteps()
     {
-        while (_pendingStart.Count > 0)
+        while (_pendingFirstFrame.Count > 0)
         {
-            _startingNow.AddRange(_pendingStart);
-            _pendingStart.Clear();
+            _startingNow.AddRange(_pendingFirstFrame);
+            _pendingFirstFrame.Clear();
             foreach (var c in _startingNow)
             {
-                c.PendingStart = false;
-                if (c.IsDestroyed || c.Started) continue;
-                if (!c.IsActiveAndEnabled) continue; // started when it is enabled again
-                c.Started = true;
+                // Disabled or destroyed since it was queued: it is queued again when it is enabled again.
+                if (c.LifecycleState != ComponentState.FirstFramePending) continue;
+                if (!c.IsActiveAndEnabled) { c.LifecycleState = ComponentState.Created; continue; }
+                c.LifecycleState = ComponentState.Idle;
                 try { c.InvokeFirstFrame(); }
                 catch (Exception e) { _runtime.Log.Exception(e, $"{c} (first frame)"); }
-                if (c.IsActiveAndEnabled) Register(c);
+                if (c.LifecycleState == ComponentState.Idle && c.IsActiveAndEnabled) Register(c);
             }
             _startingNow.Clear();
         }
     }
 
     /// <summary>Frame step (2), per physics step: the components' physics steps.</summary>
-    public void RunPhysicsSteps() => RunPass(PhysicsSteps, static c => c.InvokePhysicsStep(), "physics step");
+    public void RunPhysicsSteps() => RunPass(_physicsSteps, static c => c.InvokePhysicsStep(), "physics step");
 
     /// <summary>Frame step (3): the per-frame steps.</summary>
-    public void RunFrameSteps() => RunPass(FrameSteps, static c => c.InvokeFrame(), "frame step");
+    public void RunFrameSteps() => RunPass(_frameSteps, static c => c.InvokeFrame(), "frame step");
 
     /// <summary>Frame step (5): the late per-frame steps.</summary>
-    public void RunLateSteps() => RunPass(LateSteps, static c => c.InvokeLateFrame(), "late frame step");
+    public void RunLateSteps() => RunPass(_lateSteps, static c => c.InvokeLateFrame(), "late frame step");
 
     private void RunPass(StepList list, Action<Component> step, string what)
     {
@@ -99,38 +118,37 @@ internal sealed class ComponentLifecycle
         finally { list.EndPass(); }
     }
 
-    /// <summary>Frame step (7) for one component: disable, destruction step, detach.</summary>
+    /// <summary>Frame step (7) for one component: routines end, disable, destruction step; then it tests as none.</summary>
     public void DestroyComponent(Component c)
     {
-        if (c.IsDestroyed) return;
-        bool wasActive = c.IsActiveAndEnabled;
+        if (c.LifecycleState == ComponentState.Destroyed) return;
         c.StopAllRoutines();
-        if (wasActive) Disable(c);
-        else Unregister(c);
-        if (c.Created)
+        if (c.LifecycleState != ComponentState.Attached)
         {
+            if (c.IsActiveAndEnabled) Disable(c);
+            else if (c.LifecycleState == ComponentState.Live) Unregister(c);
             try { c.InvokeDestroy(); }
             catch (Exception e) { _runtime.Log.Exception(e, $"{c} (destroy)"); }
+            if (c.LifecycleState == ComponentState.Live) Unregister(c);
         }
-        c.IsDestroyed = true;
-        if (c.PendingStart) { _pendingStart.Remove(c); c.PendingStart = false; }
+        c.LifecycleState = ComponentState.Destroyed;
     }
 
     private void Register(Component c)
     {
-        if (c.InStepLists) return;
-        c.InStepLists = true;
-        if ((c.StepMask & StepTable.PhysicsStep) != 0) PhysicsSteps.Add(c);
-        if ((c.StepMask & StepTable.Frame) != 0) FrameSteps.Add(c);
-        if ((c.StepMask & StepTable.LateFrame) != 0) LateSteps.Add(c);
+        c.LifecycleState = ComponentState.Live;
+        var steps = c.Steps;
+        if ((steps & StepMask.PhysicsStep) != 0) _physicsSteps.Add(c);
+        if ((steps & StepMask.Frame) != 0) _frameSteps.Add(c);
+        if ((steps & StepMask.LateFrame) != 0) _lateSteps.Add(c);
     }
 
     private void Unregister(Component c)
     {
-        if (!c.InStepLists) return;
-        c.InStepLists = false;
-        if ((c.StepMask & StepTable.PhysicsStep) != 0) PhysicsSteps.Remove(c);
-        if ((c.StepMask & StepTable.Frame) != 0) FrameSteps.Remove(c);
-        if ((c.StepMask & StepTable.LateFrame) != 0) LateSteps.Remove(c);
+        c.LifecycleState = ComponentState.Idle;
+        var steps = c.Steps;
+        if ((steps & StepMask.PhysicsStep) != 0) _physicsSteps.Remove(c);
+        if ((steps & StepMask.Frame) != 0) _frameSteps.Remove(c);
+        if ((steps & StepMask.LateFrame) != 0) _lateSteps.Remove(c);
     }
 }

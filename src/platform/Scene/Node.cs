@@ -24,6 +24,13 @@ public sealed class Node
     /// </summary>
     internal long PlacementStamp;
 
+    // Where this node sits on its scene's root list while it is a root (see RootList).
+    internal int RootSlot = -1;
+
+    // Told of the first stamp change after it last caught up.
+    internal IPlacementWatcher? Watcher;
+    internal bool WatcherNotified;
+
     internal Node(SceneObject owner) => Owner = owner;
 
     /// <summary>The scene object this node places.</summary>
@@ -137,9 +144,6 @@ public sealed class Node
     /// <summary>A local direction in world space (rotation only).</summary>
     public Vector3 TransformDirection(Vector3 localDirection) => Vector3.Transform(localDirection, Rotation);
 
-    /// <summary>A world direction in local space (rotation only).</summary>
-    public Vector3 InverseTransformDirection(Vector3 worldDirection) => Vector3.Transform(worldDirection, Quaternion.Inverse(Rotation));
-
     /// <summary>Turns the node so that its forward points at a world point, with the given world up.</summary>
     public void LookAt(Vector3 target, Vector3 worldUp) => Rotation = VectorMath.LookRotation(target - Position, worldUp);
 
@@ -195,14 +199,6 @@ public sealed class Node
         Owner.OnHierarchyActivationMayHaveChanged(wasActive);
     }
 
-    /// <summary>Is this node the given node or below it?</summary>
-    public bool IsChildOf(Node other)
-    {
-        for (var p = this; p is not null; p = p.Parent)
-            if (p == other) return true;
-        return false;
-    }
-
     internal void AttachChildUnchecked(Node child)
     {
         child.Parent = this;
@@ -228,6 +224,11 @@ public sealed class Node
     private void MarkDirty()
     {
         PlacementStamp++;
+        if (Watcher is { } watcher && !WatcherNotified)
+        {
+            WatcherNotified = true;
+            watcher.PlacementChanged(this);
+        }
         if (_worldDirty) return;
         _worldDirty = true;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();

@@ -8,7 +8,7 @@ namespace Engine;
 /// </summary>
 public sealed class Scene
 {
-    private readonly NodeList _roots = new();
+    private readonly RootList _roots = new();
 
     internal Scene(Runtime runtime, string name, int buildIndex)
     {
@@ -133,7 +133,9 @@ public sealed class Scene
             if (parent is null) AddRoot(obj.Node);
             else if (obj.Node.Parent != parent) parent.AttachChildUnchecked(obj.Node);
         }
-        if (IsLive && obj.ActiveInHierarchy) ActivateSubtree(obj.Node);
+        if (!IsLive || !obj.ActiveInHierarchy) return;
+        using var scope = Runtime.EnterMainThread();
+        ActivateSubtree(obj.Node);
     }
 
     private static void SetSceneRecursive(Node node, Scene scene)
@@ -150,16 +152,7 @@ public sealed class Scene
         foreach (var obj in AllObjects())
             if (obj.ActiveInHierarchy)
                 components.AddRange(obj.Components);
-        var lifecycle = Runtime.Lifecycle;
-        foreach (var c in components)
-        {
-            if (c.Created || c.IsDestroyed) continue;
-            c.Created = true;
-            try { c.InvokeCreate(); }
-            catch (Exception e) { Runtime.Log.Exception(e, $"{c} (creation step)"); }
-        }
-        foreach (var c in components)
-            if (!c.IsDestroyed && c.IsActiveAndEnabled && !c.InStepLists && !c.PendingStart) lifecycle.Enable(c);
+        Runtime.Lifecycle.ActivateAll(components);
     }
 
     /// <summary>Moves a surviving object (and its subtree) from another scene into this one.</summary>
@@ -171,12 +164,15 @@ public sealed class Scene
 
     internal void OnComponentAdded(Component c)
     {
-        if (IsLive && c.Owner.ActiveInHierarchy) Runtime.Lifecycle.Activate(c);
+        if (!IsLive || !c.Owner.ActiveInHierarchy) return;
+        using var scope = Runtime.EnterMainThread();
+        Runtime.Lifecycle.Activate(c);
     }
 
     internal void OnComponentEnabledChanged(Component c)
     {
         if (!IsLive || !c.Owner.ActiveInHierarchy || c.IsDestroyed) return;
+        using var scope = Runtime.EnterMainThread();
         if (c.Enabled) Runtime.Lifecycle.Enable(c);
         else Runtime.Lifecycle.Disable(c);
     }
@@ -184,6 +180,7 @@ public sealed class Scene
     internal void OnActivationChanged(SceneObject obj, bool nowActive)
     {
         if (!IsLive) return;
+        using var scope = Runtime.EnterMainThread();
         if (nowActive) ActivateSubtree(obj.Node);
         else DeactivateSubtree(obj.Node);
     }
@@ -221,7 +218,7 @@ public sealed class Scene
         if (!_roots.Contains(node)) _roots.Add(node);
     }
 
-    /// <summary>Appends a new root that cannot be on the list yet (scene loading builds thousands; <see cref="AddRoot"/> searches).</summary>
+    /// <summary>Appends a new root that cannot be on the list yet.</summary>
     internal void AppendNewRoot(Node node) => _roots.Add(node);
 
     internal void RemoveRoot(Node node) => _roots.Remove(node);

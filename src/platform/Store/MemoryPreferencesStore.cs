@@ -7,6 +7,7 @@ namespace Engine.Store;
 public sealed class MemoryPreferencesStore : IPreferencesStore
 {
     private readonly PreferenceTable table = new();
+    private ActionDepth actions;
 
     /// <summary>How many times <see cref="Flush"/> was called.</summary>
     public int FlushCount { get; private set; }
@@ -38,6 +39,19 @@ public sealed class MemoryPreferencesStore : IPreferencesStore
         FlushCount++;
         table.MarkAllSaved();
     }
+
+    /// <summary>Starts a player action; flushes inside it are counted as usual.</summary>
+    public PreferencesAction BeginAction()
+    {
+        actions.Begin();
+        return new PreferencesAction(this);
+    }
+
+    /// <summary>Ends the innermost action.</summary>
+    public void EndAction() => actions.End();
+
+    /// <summary>Whether a player action is under way.</summary>
+    public bool IsInsideAction => actions.IsInsideAction;
 
     private static string Checked(string key)
     {

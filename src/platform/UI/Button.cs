@@ -31,6 +31,12 @@ public class Button : Graphic
     /// <summary>Corner radius in canvas pixels.</summary>
     [Authored] public float CornerRadius { get; set; } = 10f;
 
+    /// <summary>Esc and gamepad B click this button while its canvas has the keyboard focus: the screen's way back.</summary>
+    [Authored] public bool BackButton { get; set; }
+
+    /// <summary>Has the shown keyboard / gamepad focus (set by the focus navigator at the start of the frame).</summary>
+    public bool IsFocused { get; internal set; }
+
     /// <summary>Under the pointer (set by the pointer router at the start of the frame).</summary>
     public bool IsHovered { get; internal set; }
 
@@ -38,7 +44,7 @@ public class Button : Graphic
     public bool IsPressed { get; internal set; }
 
     /// <summary>The look for this frame.</summary>
-    public ButtonLook Look => !Interactable ? ButtonLook.Disabled : IsPressed ? ButtonLook.Pressed : IsHovered ? ButtonLook.Hovered : ButtonLook.Normal;
+    public ButtonLook Look => !Interactable ? ButtonLook.Disabled : IsPressed ? ButtonLook.Pressed : IsHovered || IsFocused ? ButtonLook.Hovered : ButtonLook.Normal;
 
     /// <summary>The colour for this frame's look.</summary>
     public Color CurrentColor => Look switch
@@ -72,6 +78,6 @@ public class Button : Graphic
     protected override void OnDisable()
     {
         _clickPending = false;
-        IsHovered = IsPressed = false;
+        IsHovered = IsPressed = IsFocused = false;
     }
 }

@@ -11,6 +11,12 @@ public class Canvas : Component
     /// <summary>Drawing order among canvases; higher is drawn later (on top) and hit first.</summary>
     [Authored] public int SortOrder { get; set; }
 
+    /// <summary>
+    /// Whether arrow keys and the d-pad move a focus among this canvas's buttons. A canvas over a game that reads the
+    /// arrows itself (or the host's own corner buttons) turns it off.
+    /// </summary>
+    [Authored] public bool FocusNavigation { get; set; } = true;
+
     /// <summary>Screen or world.</summary>
     [Authored] public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpace;
 

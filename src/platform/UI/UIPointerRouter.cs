@@ -8,6 +8,7 @@ namespace Engine.UI;
 /// first, later siblings over earlier ones). A pointer that goes down on an element that
 /// <see cref="Graphic.CapturesTouches"/> belongs to the UI until it is lifted: the game never sees that touch. A captured
 /// touch released inside the button it started on clicks it. Hover follows the pointer while nothing is pressed.
+/// Keyboard and gamepad focus (<see cref="Focus"/>) is updated in the same sampling.
 /// </summary>
 public sealed class UIPointerRouter : IInputSource
 {
@@ -19,6 +20,7 @@ public sealed class UIPointerRouter : IInputSource
     private readonly List<Graphic> _graphics = new();
     private readonly HashSet<int> _downBefore = new();
     private Button? _hovered;
+    private Vector2? _lastPointer;
     private long _sampledFrame = -1;
 
     /// <summary>Routes <paramref name="inner"/> for <paramref name="runtime"/>; install it as <c>runtime.Input.Source</c>.</summary>
@@ -26,7 +28,11 @@ public sealed class UIPointerRouter : IInputSource
     {
         _runtime = runtime;
         Inner = inner;
+        Focus = new UIFocusNavigator(this);
     }
+
+    /// <summary>Keyboard and gamepad focus among the buttons.</summary>
+    public UIFocusNavigator Focus { get; }
 
     /// <summary>Installs a router over <paramref name="inner"/> as the runtime's input source and returns it.</summary>
     public static UIPointerRouter Install(Runtime runtime, IInputSource inner)
@@ -60,11 +66,17 @@ public sealed class UIPointerRouter : IInputSource
     /// <inheritdoc />
     public bool IsKeyHeld(Key key) => Inner.IsKeyHeld(key);
 
+    /// <inheritdoc />
+    public bool IsGamepadButtonHeld(GamepadButton button) => Inner.IsGamepadButtonHeld(button);
+
+    /// <inheritdoc />
+    public float GetGamepadAxis(GamepadAxis axis) => Inner.GetGamepadAxis(axis);
+
     /// <summary>The topmost element under a screen point that takes touches, or null.</summary>
     public Graphic? HitTest(Vector2 point)
     {
         int width = Inner.ScreenWidth, height = Inner.ScreenHeight;
-        CollectScreenCanvases();
+        CollectScreenCanvases(_canvases);
         for (int c = _canvases.Count - 1; c >= 0; c--)
         {
             var canvas = _canvases[c];
@@ -125,7 +137,24 @@ public sealed class UIPointerRouter : IInputSource
             var sample = Inner.GetPointer(i);
             if (sample.IsDown) _downBefore.Add(sample.Id);
         }
+        bool pointerUsed = PointerActive(count);
+        if (pointerUsed) Focus.HideForPointer();
         UpdateHover(freePointer);
+        if (pointerUsed && _hovered is not null) Focus.Focus(_hovered, show: false);
+        Focus.Update(Inner);
+    }
+
+    private bool PointerActive(int count)
+    {
+        bool active = false;
+        for (int i = 0; i < count; i++)
+        {
+            var sample = Inner.GetPointer(i);
+            // A pointer first seen where it rests has not been used yet (the mouse over a window that just opened).
+            if (sample.IsDown || _lastPointer is { } last && last != sample.Position) active = true;
+            _lastPointer = sample.Position;
+        }
+        return active;
     }
 
     private void Press(Graphic target, Vector2 position)
@@ -162,7 +191,7 @@ public sealed class UIPointerRouter : IInputSource
 
     private void UpdateHover(Vector2? pointer)
     {
-        var hovered = pointer is { } p && _captured.Count == 0 ? HitTest(p) as Button : null;
+        var hovered = pointer is { } p && _captured.Count == 0 && !Focus.IsShown ? HitTest(p) as Button : null;
         if (ReferenceEquals(hovered, _hovered)) return;
         if (_hovered is not null) _hovered.IsHovered = false;
         if (hovered is not null) hovered.IsHovered = true;
@@ -171,12 +200,13 @@ public sealed class UIPointerRouter : IInputSource
 
     private ScreenRect RectOf(Graphic graphic) => UILayout.RectOf(graphic.Owner, Inner.ScreenWidth, Inner.ScreenHeight);
 
-    private void CollectScreenCanvases()
+    /// <summary>The active screen canvases, lowest sort order first.</summary>
+    internal void CollectScreenCanvases(List<Canvas> into)
     {
-        _canvases.Clear();
+        into.Clear();
         foreach (var canvas in _runtime.Presentation.Canvases)
-            if (canvas.IsScreenSpace && canvas.IsActiveAndEnabled) _canvases.Add(canvas);
-        UIDrawOrder.SortCanvases(_canvases);
+            if (canvas.IsScreenSpace && canvas.IsActiveAndEnabled) into.Add(canvas);
+        UIDrawOrder.SortCanvases(into);
     }
 
     private static void CollectGraphics(Node node, List<Graphic> into) => UIDrawOrder.CollectGraphics(node, into);

@@ -102,7 +102,6 @@ public sealed class CubeController : Component
     public CubeController? DoPush(Vector3 inputDirection)
     {
         if (!CanTurnDirections()) return null;
-        SyncPhysicsIfStepping();
         var start = (m_Volume?.Node ?? Node).Position;
         var end = start + GetCubeDirection(inputDirection) * m_CubeSize;
         if (!LineTest(start, end, out var hit)) return null;
@@ -139,7 +138,6 @@ public sealed class CubeController : Component
     /// <summary>What lies ahead of a chain of blocks: null for a free cell, the last pushable block's volume, or the first obstacle.</summary>
     private Volume? CheckCollisionRecursive(Node node, Vector3 inputDirection, Volume? lastFound)
     {
-        SyncPhysicsIfStepping();
         var start = node.Position;
         var end = start + GetCubeDirection(inputDirection) * m_CubeSize;
         if (!LineTest(start, end, out var hit)) return lastFound;
@@ -151,12 +149,6 @@ public sealed class CubeController : Component
     /// <summary>Line tests see solid volumes only, so that blocks can enter the checkpoints' trigger cells.</summary>
     private bool LineTest(Vector3 start, Vector3 end, out RaycastHit hit) =>
         Runtime.Physics.Linecast(start, end, out hit, Layers.All, TriggerQuery.Ignore);
-
-    /// <summary>Inside a physics step other tweens may have moved volumes since the last sync; queries must see where they are now.</summary>
-    private void SyncPhysicsIfStepping()
-    {
-        if (Runtime.Time.InPhysicsStep) Runtime.Physics.SyncTransforms();
-    }
 
     private void SetRootToPivot(Vector3 inputDirection)
     {

@@ -29,6 +29,12 @@ public sealed class CubeManager : Component
     /// <summary>Raised with true when the puzzle becomes solved, with false when it stops being solved.</summary>
     [Authored] public PuzzleSolvedEvent m_OnPuzzleSolved = new();
 
+    /// <summary>Raised after a command that moved no block at all (everything was in the way).</summary>
+    [Authored] public GameEvent m_OnMoveBlocked = new();
+
+    /// <summary>Raised after a command that started blocks moving, with the board as it was just before (for undo).</summary>
+    public event Action<BoardSnapshot>? MoveRecorded;
+
     /// <summary>The blocks in registration order.</summary>
     public IReadOnlyList<CubeController> Cubes => m_CubeControllers;
 
@@ -80,6 +86,7 @@ public sealed class CubeManager : Component
     public void Move(Vector3 inputDirection)
     {
         if (m_CubeMoving.Count > 0) return;
+        var before = MoveRecorded is null ? null : BoardSnapshot.Capture(this);
         int moved = 0;
         foreach (var cube in m_CubeControllers.ToArray())
         {
@@ -87,6 +94,8 @@ public sealed class CubeManager : Component
             if (cube.DoMove(inputDirection) is not null) moved++;
         }
         if (moved >= 1) m_NumberOfMoves++;
+        if (m_CubeMoving.Count == 0) m_OnMoveBlocked.Invoke();
+        else if (before is not null) MoveRecorded?.Invoke(before);
     }
 
     private void CheckPuzzleSolution()

@@ -20,6 +20,9 @@ public sealed class InputManager : Component
     /// <summary>The input component of the current scene.</summary>
     public static InputManager? Instance { get; private set; }
 
+    /// <summary>Whether R reloads the scene; a level whose <see cref="MoveHistory"/> restarts in place turns it off.</summary>
+    [Authored] public bool m_ReloadWithR = true;
+
     /// <summary>While true the input step does nothing.</summary>
     public bool m_LockControls;
 
@@ -48,13 +51,18 @@ public sealed class InputManager : Component
         var input = Runtime.Input;
         if (input.TouchCount > 0 && ReadTouch(input.GetTouch(0))) return;
 
-        if (input.GetKeyDown(Key.R)) GameManager.Instance?.ReloadLevel();
+        if (m_ReloadWithR && input.GetKeyDown(Key.R)) GameManager.Instance?.ReloadLevel();
 
-        float h = input.GetAxis("Horizontal");
-        float v = input.GetAxis("Vertical");
+        // An axis counts only while one of its keys is physically held: after a tap the smoothed value eases back to 0
+        // over several frames, and reading it then would start a second move once the first roll ends.
+        float h = HeldAxis(input, "Horizontal");
+        float v = HeldAxis(input, "Vertical");
         if (h != 0f && MathF.Abs(h) > MathF.Abs(v)) SendMove(new Vector3(h > 0f ? 1f : -1f, 0f, 0f));
         else if (v != 0f && MathF.Abs(v) > MathF.Abs(h)) SendMove(new Vector3(0f, 0f, v > 0f ? 1f : -1f));
     }
+
+    /// <summary>The smoothed value of an axis while one of its keys is held, otherwise 0.</summary>
+    private static float HeldAxis(Input input, string name) => input.GetAxisRaw(name) != 0f ? input.GetAxis(name) : 0f;
 
     /// <summary>Handles the first touch; returns true when a held swipe repeated and the rest of the step is skipped.</summary>
     private bool ReadTouch(Touch touch)

@@ -67,6 +67,15 @@ public sealed partial class RubberEffect : Component
         m_Stiffness = stiffness;
     }
 
+    /// <summary>Puts every spring at rest where the node is now, so that a block placed elsewhere in one step does not wobble across the board.</summary>
+    public void SnapToRest()
+    {
+        if (m_RestVertices.Length == 0) return;
+        CreateSprings(m_RestVertices);
+        last_world_position = Node.Position;
+        last_world_rotation = Node.Rotation;
+    }
+
     private void WakeUp()
     {
         foreach (var spring in vr) spring.v_sleeping = false;

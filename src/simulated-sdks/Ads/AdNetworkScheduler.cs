@@ -1,22 +1,25 @@
-using System.Collections.Concurrent;
-
 namespace Korvo.SimulatedSdks.Ads;
 
 /// <summary>
 /// The simulated network's clock and its background delivery thread. Work is scheduled at a time on the network's own
-/// clock; <see cref="Advance"/> moves the clock forward and runs the work that has come due, in time order, on the
-/// delivery thread, and returns once it has run. The clock moves only when advanced: the host advances it by each
-/// frame's real time, tests advance it by hand, so every run is deterministic and nothing ever sleeps.
+/// clock; advancing moves the clock forward and runs the work that has come due, in time order, on the delivery thread.
+/// <see cref="Advance"/> returns once that work has run (tests script with it); <see cref="AdvanceWithoutWaiting"/>
+/// only hands the due work over, and when none is due it costs a lock and a comparison (the game's frames use it).
+/// The clock moves only when advanced: the host advances it by each frame's real time, tests advance it by hand, so
+/// every run is deterministic and nothing ever sleeps.
 /// </summary>
 public sealed class AdNetworkScheduler : IDisposable
 {
     private readonly object gate = new();
     private readonly PriorityQueue<Action, (double time, long order)> pending = new();
-    private readonly BlockingCollection<DeliveryBatch> batches = new();
     private readonly Thread deliveryThread;
     private readonly Action<Exception> onDeliveryError;
-    private double now;
+    private double now;      // where delivery has reached; the time of the work running on the delivery thread
+    private double target;   // where the clock has been advanced to
     private long order;
+    private long requested;  // hand-overs asked for, and how many the delivery thread has finished
+    private long completed;
+    private bool disposed;
 
     /// <summary>Starts the delivery thread; <paramref name="onDeliveryError"/> hears of work that threw.</summary>
     public AdNetworkScheduler(Action<Exception> onDeliveryError)
@@ -26,14 +29,14 @@ public sealed class AdNetworkScheduler : IDisposable
         deliveryThread.Start();
     }
 
-    /// <summary>The network clock, in seconds since it started.</summary>
+    /// <summary>The network clock, in seconds since it started (on the delivery thread: the time of the work running).</summary>
     public double Now
     {
         get
         {
             lock (gate)
             {
-                return now;
+                return OnDeliveryThread ? now : target;
             }
         }
     }
@@ -53,12 +56,15 @@ public sealed class AdNetworkScheduler : IDisposable
         }
     }
 
+    private bool OnDeliveryThread => Environment.CurrentManagedThreadId == deliveryThread.ManagedThreadId;
+
     /// <summary>Schedules <paramref name="work"/> <paramref name="delaySeconds"/> after now (0 or less: at the next advance).</summary>
     public void After(double delaySeconds, Action work)
     {
         lock (gate)
         {
-            pending.Enqueue(work, (now + Math.Max(0, delaySeconds), order++));
+            double from = OnDeliveryThread ? now : target;
+            pending.Enqueue(work, (from + Math.Max(0, delaySeconds), order++));
         }
     }
 
@@ -68,49 +74,79 @@ public sealed class AdNetworkScheduler : IDisposable
     /// </summary>
     public void Advance(double seconds)
     {
-        double target;
-        lock (gate)
+        if (OnDeliveryThread)
         {
-            target = now + Math.Max(0, seconds);
-        }
-
-        if (Environment.CurrentManagedThreadId == deliveryThread.ManagedThreadId)
-        {
-            RunDue(target);
+            lock (gate)
+            {
+                target += Math.Max(0, seconds);
+            }
+            RunDue();
             return;
         }
+        lock (gate)
+        {
+            long ticket = Request(seconds);
+            while (completed < ticket) Monitor.Wait(gate);
+        }
+    }
 
-        using var batch = new DeliveryBatch(target);
-        batches.Add(batch);
-        batch.Done.Wait();
+    /// <summary>Moves the clock forward and hands the work due by then to the delivery thread without waiting for it.</summary>
+    public void AdvanceWithoutWaiting(double seconds)
+    {
+        lock (gate)
+        {
+            Request(seconds);
+        }
     }
 
     /// <summary>Stops the delivery thread.</summary>
     public void Dispose()
     {
-        batches.CompleteAdding();
-        if (Environment.CurrentManagedThreadId != deliveryThread.ManagedThreadId)
+        lock (gate)
         {
-            deliveryThread.Join();
+            disposed = true;
+            Monitor.PulseAll(gate);
         }
+        if (!OnDeliveryThread) deliveryThread.Join();
     }
+
+    /// <summary>Under the gate: advances the target; returns the ticket to wait for (already reached when nothing is due).</summary>
+    private long Request(double seconds)
+    {
+        target += Math.Max(0, seconds);
+        if (requested == completed && !HasDueWork())
+        {
+            now = target;
+            return completed;
+        }
+        requested++;
+        Monitor.PulseAll(gate);
+        return requested;
+    }
+
+    private bool HasDueWork() => pending.TryPeek(out _, out var key) && key.time <= target;
 
     private void DeliveryLoop()
     {
-        foreach (var batch in batches.GetConsumingEnumerable())
+        while (true)
         {
-            try
+            long ticket;
+            lock (gate)
             {
-                RunDue(batch.Target);
+                while (requested == completed && !disposed) Monitor.Wait(gate);
+                if (requested == completed) return;
+                ticket = requested;
             }
-            finally
+            RunDue();
+            lock (gate)
             {
-                batch.Done.Set();
+                completed = ticket;
+                Monitor.PulseAll(gate);
             }
         }
     }
 
-    private void RunDue(double target)
+    private void RunDue()
     {
         while (true)
         {
@@ -137,14 +173,5 @@ public sealed class AdNetworkScheduler : IDisposable
                 onDeliveryError(e);
             }
         }
-    }
-
-    private sealed class DeliveryBatch(double target) : IDisposable
-    {
-        public double Target { get; } = target;
-
-        public ManualResetEventSlim Done { get; } = new();
-
-        public void Dispose() => Done.Dispose();
     }
 }

@@ -71,9 +71,10 @@ public sealed class SimulatedAdNetwork : IAdsSdk, IDisposable
 
     /// <summary>
     /// Makes a network from the "SimulatedAdNetworkSettings" asset (defaults when there is none), installs it as the
-    /// game's ads SDK, draws its ads as the game's UI, and has a kept-alive driver advance its clock by each frame's real time.
+    /// game's ads SDK, draws its ads as the game's UI, and has a kept-alive driver advance its clock by each frame's real time
+    /// (waiting for each frame's deliveries when <paramref name="waitForDelivery"/>, as headless tests want).
     /// </summary>
-    public static SimulatedAdNetwork Install(Runtime runtime)
+    public static SimulatedAdNetwork Install(Runtime runtime, bool waitForDelivery = false)
     {
         var network = new SimulatedAdNetwork(runtime, Resources.Load<SimulatedAdNetworkSettings>(SimulatedAdNetworkSettings.ResourceFile))
         {
@@ -81,7 +82,9 @@ public sealed class SimulatedAdNetwork : IAdsSdk, IDisposable
         };
         var driverObject = runtime.ActiveScene.CreateObject("Simulated ad network");
         driverObject.KeepAlive();
-        driverObject.AddComponent<AdNetworkDriver>().Network = network;
+        var driver = driverObject.AddComponent<AdNetworkDriver>();
+        driver.Network = network;
+        driver.WaitsForDelivery = waitForDelivery;
         MobileAds.Sdk = network;
         return network;
     }

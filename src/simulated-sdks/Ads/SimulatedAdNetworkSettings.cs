@@ -14,14 +14,14 @@ public sealed class SimulatedAdNetworkSettings : SettingsAsset
 
     [Authored] private int seed = 1;
     [Authored] private float initializationDelay = 1.0f;
-    [Authored] private string[] adapterClassNames = ["GADMobileAds", "SimulatedMediationAdapter"];
+    [Authored] private string[] adapterClassNames = ["SimulatedAdNetworkCore", "SimulatedMediationAdapter"];
     [Authored] private int[] adapterStates = [1, 0];
     [Authored] private float loadLatencyMin = 0.5f;
     [Authored] private float loadLatencyMax = 1.5f;
     [Authored] private float fillRate = 0.8f;
     [Authored] private int[] failureCodes = [3, 2];
     [Authored] private string[] failureMessages = ["No fill.", "Network error."];
-    [Authored] private string failureDomain = "com.google.android.gms.ads";
+    [Authored] private string failureDomain = "korvo.simulated-ads";
     [Authored] private string failureAdapterClassName = "SimulatedMediationAdapter";
     [Authored] private float showFailureRate = 0f;
     [Authored] private int showFailureCode = 1;

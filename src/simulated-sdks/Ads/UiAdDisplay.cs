@@ -34,6 +34,7 @@ public sealed class UiAdDisplay(Runtime runtime) : IAdDisplay
         var panel = backdrop.Owner.AddComponent<Panel>();
         panel.Color = new Color(0.08f, 0.09f, 0.13f, 0.97f);
         panel.BlocksTouches = true;
+        backdrop.Owner.AddComponent<InputOverlay>();
 
         var card = Element(backdrop.Owner, "Card").Stretch(120, 90, 120, 90);
         var cardPanel = card.Owner.AddComponent<Panel>();
@@ -80,6 +81,7 @@ public sealed class UiAdDisplay(Runtime runtime) : IAdDisplay
         root.KeepAlive();
         var canvas = root.AddComponent<Canvas>();
         canvas.SortOrder = BannerSortOrder + banners.Count;
+        canvas.FocusNavigation = false;
         root.AddComponent<RectTransform>().Stretch();
         float scale = canvas.ScaleFactor(runtime.Input.ScreenWidth, runtime.Input.ScreenHeight);
         float width = banner.PixelWidth(runtime.Input.ScreenWidth) / Math.Max(scale, 1e-3f);

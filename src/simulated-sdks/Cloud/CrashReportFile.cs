@@ -3,7 +3,7 @@ using System.Text;
 namespace Korvo.SimulatedSdks.Cloud;
 
 /// <summary>
-/// The crash reports of the simulated cloud SDK: one entry per line, "time TAB message TAB stack", with tabs, line
+/// The crash reports of the simulated cloud SDK: one entry per line, "time TAB version TAB message TAB stack" (the game's version), with tabs, line
 /// breaks and backslashes escaped. When the next entry would take the file past its size limit, the file becomes
 /// "NAME.previous.log" (replacing the older one) and a new file starts, so the reports never use more than twice the limit.
 /// Safe to call from any thread.
@@ -16,13 +16,17 @@ public sealed class CrashReportFile
     private bool _failed;
 
     /// <summary>Creates the file's writer; nothing is written before the first entry.</summary>
-    public CrashReportFile(string path, int maxBytes, Action<string> reportError)
+    public CrashReportFile(string path, int maxBytes, Action<string> reportError, string version)
     {
         Path = path;
+        Version = version;
         PreviousPath = System.IO.Path.ChangeExtension(path, ".previous.log");
         MaxBytes = Math.Max(maxBytes, MinimumMaxBytes);
         _reportError = reportError;
     }
+
+    /// <summary>The game's version, written with every entry.</summary>
+    public string Version { get; }
 
     /// <summary>The file being written.</summary>
     public string Path { get; }
@@ -36,7 +40,7 @@ public sealed class CrashReportFile
     /// <summary>Appends one entry. A file that cannot be written is reported once and then given up.</summary>
     public void Append(DateTime time, string message, string stack)
     {
-        var line = Truncate(FormatLine(time, message, stack), MaxBytes - 1) + "\n";
+        var line = Truncate(FormatLine(time, Version, message, stack), MaxBytes - 1) + "\n";
         var bytes = Encoding.UTF8.GetBytes(line);
         lock (_gate)
         {
@@ -58,10 +62,10 @@ public sealed class CrashReportFile
     }
 
     /// <summary>One entry as it stands in the file (without the line break).</summary>
-    public static string FormatLine(DateTime time, string message, string stack) =>
-        $"{time.ToUniversalTime():yyyy-MM-ddTHH:mm:ss.fffZ}\t{Escape(message)}\t{Escape(stack)}";
+    public static string FormatLine(DateTime time, string version, string message, string stack) =>
+        $"{time.ToUniversalTime():yyyy-MM-ddTHH:mm:ss.fffZ}\t{Escape(version)}\t{Escape(message)}\t{Escape(stack)}";
 
-    /// <summary>The fields of one line: time, message, stack, unescaped.</summary>
+    /// <summary>The fields of one line: time, version, message, stack, unescaped.</summary>
     public static string[] ParseLine(string line)
     {
         var fields = line.Split('\t');

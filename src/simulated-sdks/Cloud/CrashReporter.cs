@@ -36,7 +36,9 @@ public sealed class CrashReporter : IDisposable
         var message = $"{exception.GetType().FullName}: {exception.Message}";
         var stack = exception.StackTrace ?? "";
         if (exception.InnerException is { } inner) stack += $"\n---> {inner}";
+#pragma warning disable RS0030 // a crash report records when it happened on the wall clock
         _file?.Append(DateTime.UtcNow, message, stack);
+#pragma warning restore RS0030
         Interlocked.Increment(ref _count);
         _recorded(message);
     }

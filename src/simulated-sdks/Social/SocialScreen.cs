@@ -4,7 +4,7 @@ namespace Korvo.SimulatedSdks.Social;
 
 /// <summary>
 /// The simulated social SDK's screen in the window: <see cref="ToggleKey"/> opens it over the game and closes it again.
-/// While open it covers the whole window above the game's canvases and takes every touch; the game is told through the
+/// While open it covers the whole window above the game's canvases and takes all input (touches, keys, axes); the game is told through the
 /// SDK's hide/show callback. Lives on a kept-alive object made by <see cref="SimulatedSocialSdk.Install"/>.
 /// </summary>
 public sealed class SocialScreen : Component
@@ -31,6 +31,7 @@ public sealed class SocialScreen : Component
         var panel = cover.AddComponent<Panel>();
         panel.Color = new Color(0.16f, 0.24f, 0.45f, 0.96f);
         panel.BlocksTouches = true;
+        cover.AddComponent<InputOverlay>();
         var caption = runtime.ActiveScene.CreateObject("Caption", cover.Node);
         caption.AddComponent<RectTransform>().Stretch(40, 40, 40, 40);
         caption.AddComponent<Text>().Value = $"Social network screen (simulated)\n\nThe game is paused. Press {ToggleKey} to return to it.";
@@ -45,7 +46,7 @@ public sealed class SocialScreen : Component
     protected override void OnFrame()
     {
         if (Sdk is not { } sdk) return;
-        if (Runtime.Input.GetKeyDown(ToggleKey)) sdk.ToggleGameShown();
+        if (Runtime.Input.Unblocked.GetKeyDown(ToggleKey)) sdk.ToggleGameShown();
         if (cover is { } shown && shown.ActiveSelf == sdk.IsGameShown) shown.SetActive(!sdk.IsGameShown);
     }
 }

@@ -12,7 +12,7 @@ namespace KorvoGameKit.Tests.Ads;
 /// </summary>
 internal sealed class AdsHarness : IDisposable
 {
-    public AdsHarness(Action<SimulatedAdNetworkSettings>? configure = null, bool withSettingsAsset = true, bool shippedAssets = false)
+    public AdsHarness(Action<SimulatedAdNetworkSettings>? configure = null, bool withSettingsAsset = true, bool shippedAssets = false, ISceneSource? scenes = null)
     {
         Runtime.ResetStatics();
         var assets = new InMemoryAssetSource();
@@ -21,7 +21,6 @@ internal sealed class AdsHarness : IDisposable
             assets.Add(AdsKitSettings.AdsKitSettingsFile, Settings);
         }
 
-        ISceneSource? scenes = null;
         if (shippedAssets)
         {
             var database = new AssetDatabase(RepositoryAssetsRoot());

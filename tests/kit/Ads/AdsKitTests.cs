@@ -120,7 +120,7 @@ public class AdsKitTests
 
         Assert.Equal(
             [
-                "Adapter: GADMobileAds is initialized.", "Adapter: SimulatedMediationAdapter not ready.",
+                "Adapter: SimulatedAdNetworkCore is initialized.", "Adapter: SimulatedMediationAdapter not ready.",
                 "Missing Interstitial Placement Id!", "Missing Interstitial Placement Id!",
                 "Missing Rewarded Video Ad Placement Id!", "Missing Rewarded Interstitial Ad Placement Id!",
                 "Missing Banner Placement Id!",

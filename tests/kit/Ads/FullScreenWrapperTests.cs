@@ -56,7 +56,7 @@ public class FullScreenWrapperTests
         Assert.Equal(["loading:AdFailedToLoad", "loading:AdLoading", "loading:AdFailedToLoad", "loading:AdLoading"], recorder.Seen);
         Assert.Equal(3, ad.SdkObjects.Count);
         var failure = Assert.IsType<AdLoadingStatus.AdFailedToLoad>(recorder.Values[0]).AdError;
-        Assert.Equal((3, "com.google.android.gms.ads", "No fill.", "SimulatedMediationAdapter"), (failure.Code, failure.Domain, failure.Message, failure.MediationAdapterClassName));
+        Assert.Equal((3, "korvo.simulated-ads", "No fill.", "SimulatedMediationAdapter"), (failure.Code, failure.Domain, failure.Message, failure.MediationAdapterClassName));
         Assert.Equal(16, failure.ResponseId!.Length);
     }
 

@@ -17,6 +17,18 @@ public class UIExtensionsTests
         var hidden = runner.Scene.CreateObject("hidden canvas");
         hidden.AddComponent<Canvas>().SortOrder = 99;
         hidden.SetActive(false);
-        Assert.Equal(expected, "any anchor".GetLargerSortOrderInScene());
+        var anchor = runner.Scene.CreateObject("anchor");
+        Assert.Equal(expected, anchor.GetLargerSortOrderInScene());
+        Assert.Equal(expected, anchor.AddComponent<Canvas>().GetLargerSortOrderInScene());
+        Assert.Equal(expected, "any anchor".GetLargerSortOrderInScene(runner.Runtime));
+    }
+
+    [Theory]
+    [InlineData("any anchor")]
+    [InlineData(null)]
+    public void An_anchor_outside_a_running_scene_without_a_given_game_fails_naming_the_call(string? anchor)
+    {
+        var error = Assert.Throws<InvalidOperationException>(() => anchor.GetLargerSortOrderInScene());
+        Assert.Contains("GetLargerSortOrderInScene", error.Message);
     }
 }

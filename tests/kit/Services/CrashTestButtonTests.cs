@@ -26,7 +26,7 @@ public sealed class CrashTestButtonTests : IDisposable
         var database = ShippedAssets.Open();
         var runner = new HeadlessRunner(new AssetSceneSource(database));
         var cloud = SimulatedCloudServices.Install(runner.Runtime, _crashFolder);
-        SimulatedAdNetwork.Install(runner.Runtime);
+        SimulatedAdNetwork.Install(runner.Runtime, waitForDelivery: true);
         var finger = new ScriptedInput { ScreenWidth = 1280, ScreenHeight = 720 };
         UIPointerRouter.Install(runner.Runtime, finger);
         Assert.True(runner.Load("AdsDemo"), string.Join("\n", runner.LogMemory.Errors));
@@ -48,8 +48,8 @@ public sealed class CrashTestButtonTests : IDisposable
         Assert.Contains("Cloud services [Debug]: crash report recorded: System.Exception: test exception please ignore", runner.LogMemory.Infos);
 
         var entry = CrashReportFile.ParseLine(Assert.Single(File.ReadAllLines(Path.Combine(_crashFolder, "crash-reports.log"))));
-        Assert.Equal("System.Exception: test exception please ignore", entry[1]);
-        Assert.Contains("CrashlyticsExample.ExecuteCrash", entry[2]);
+        Assert.Equal("System.Exception: test exception please ignore", entry[2]);
+        Assert.Contains("CrashlyticsExample.ExecuteCrash", entry[3]);
 
         int frames = ticker.Frames;
         runner.Step(5);

@@ -139,14 +139,25 @@ public class FirebaseKitTests
         Assert.Same(sdk.App, duplicate.app);
     }
 
-    /// <summary>Waiting on a service destroyed before its start-up finished ends with an empty app.</summary>
+    /// <summary>
+    /// Only a failed start-up ends a wait without an app: a service destroyed while its check is still running delivers
+    /// the app its check later reports.
+    /// </summary>
     [Fact]
-    public void WaitOnADestroyedServiceEnds()
+    public void WaitOnAServiceDestroyedDuringItsCheckDeliversTheAppOfALaterSuccess()
     {
-        var (runner, _, kit) = Start();
+        var (runner, sdk, kit) = Start();
         var wait = kit.GetAppAsync();
+        var plainWait = kit.WaitInitialization();
         kit.Owner.Destroy();
         runner.Step(2);
-        Assert.Null(Completed.ResultOf(wait));
+        Assert.False(wait.IsCompleted);
+        Assert.False(plainWait.IsCompleted);
+
+        sdk.Check.SetResult(DependencyStatus.Available);
+        runner.Step();
+
+        Assert.Same(sdk.App, Completed.ResultOf(wait));
+        Assert.True(plainWait.IsCompletedSuccessfully);
     }
 }

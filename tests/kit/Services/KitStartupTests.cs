@@ -50,7 +50,7 @@ public sealed class KitStartupTests : IDisposable
         var runner = new HeadlessRunner(scenes, store, frameDelta: 0.1f);
         var cloud = SimulatedCloudServices.Install(runner.Runtime, _userData);
         var social = SimulatedSocialSdk.Install(runner.Runtime);
-        var ads = SimulatedAdNetwork.Install(runner.Runtime);
+        var ads = SimulatedAdNetwork.Install(runner.Runtime, waitForDelivery: true);
         runner.Scene.Instantiate(database.LoadTemplate("KitServices")!);
         Assert.True(runner.Load("StartMenu"));
         return new Launch(runner, cloud, social, ads, store);

@@ -161,4 +161,39 @@ public class RoutineTests
         Assert.Equal([("posted", 1L), ("await-1", 2L), ("await-2", 3L)], seen);
         Assert.True(pending!.IsCompleted);
     }
+
+    /// <summary>A routine yields null, a wait or a routine; anything else stops it with an error naming its component.</summary>
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(1)]
+    [InlineData("soon")]
+    public void Yielding_anything_but_null_a_wait_or_a_routine_stops_the_routine_with_an_error_naming_the_component(object yielded)
+    {
+        var (runner, host) = Setup();
+        var frames = new List<long>();
+        var handle = host.StartRoutine(Count(frames, runner.Runtime, yielded, 3));
+        runner.Step(3);
+
+        Assert.Empty(frames);
+        Assert.False(handle.IsRunning);
+        var error = Assert.Single(runner.LogMemory.Errors);
+        Assert.Contains("Host on host", error);
+        Assert.Contains(yielded.GetType().Name, error);
+    }
+
+    /// <summary>Send from another thread gives up with an error when no frame runs the work, instead of blocking for ever.</summary>
+    [Fact]
+    public async Task Send_from_another_thread_without_frames_times_out_with_an_error()
+    {
+        var (runner, _) = Setup();
+        var mainThread = runner.Runtime.MainThread;
+        mainThread.SendTimeout = TimeSpan.FromMilliseconds(1);
+        bool ran = false;
+
+        var error = await Assert.ThrowsAsync<TimeoutException>(() => Task.Run(() => mainThread.Send(_ => ran = true, null)));
+
+        Assert.Contains("MainThreadContext.Send", error.Message);
+        runner.Step();
+        Assert.True(ran);
+    }
 }

@@ -180,4 +180,37 @@ public class SceneTests
         Assert.Null(doomed);
         Assert.Null(runner.Scene.FindObject("doomed"));
     }
+
+    /// <summary>Roots keep their order through many creations and destructions, and sibling indices follow it.</summary>
+    [Fact]
+    public void Roots_keep_their_order_through_churn()
+    {
+        var runner = new HeadlessRunner();
+        var expected = new List<SceneObject>();
+        var random = new Random(5);
+        for (int round = 0; round < 40; round++)
+        {
+            for (int i = 0; i < 300; i++) expected.Add(runner.Scene.CreateObject($"r{round}.{i}"));
+            for (int i = 0; i < 250; i++)
+            {
+                var doomed = expected[random.Next(expected.Count)];
+                expected.Remove(doomed);
+                doomed.Destroy();
+            }
+            runner.Step();
+            if (round % 7 == 0)
+            {
+                var moved = expected[random.Next(expected.Count)];
+                int to = random.Next(expected.Count);
+                moved.Node.SiblingIndex = to;
+                expected.Remove(moved);
+                expected.Insert(to, moved);
+            }
+        }
+        Assert.Equal(expected.Select(o => o.Name), runner.Scene.Roots.Select(r => r.Owner.Name));
+        for (int i = 0; i < expected.Count; i += 97) Assert.Equal(i, expected[i].Node.SiblingIndex);
+        var child = runner.Scene.CreateObject("child", expected[0].Node);
+        child.Node.SetParent(null);
+        Assert.Same(child.Node, runner.Scene.Roots[^1]);
+    }
 }

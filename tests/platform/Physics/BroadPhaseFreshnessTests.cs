@@ -116,4 +116,68 @@ public class BroadPhaseFreshnessTests
         Assert.Equal(["box"], Overlapping(new(2, 0, 0)));
         Assert.Empty(Overlapping(new(0, 0, 20)));
     }
+
+    private sealed class Mover : Component
+    {
+        public Node? Target;
+        public Vector3 To;
+        protected override void OnPhysicsStep() => Target!.Position = To;
+    }
+
+    private sealed class Looker : Component
+    {
+        public Func<string[]>? Query;
+        public List<string[]> Seen = new();
+        protected override void OnPhysicsStep() => Seen.Add(Query!());
+    }
+
+    /// <summary>
+    /// Every query sees volumes where their nodes stand now, with no sync call: after a move of the volume, of an ancestor,
+    /// a re-parenting or a new size, between steps or from another component's physics step just before.
+    /// </summary>
+    [Fact]
+    public void QueriesSeeChangesAtOnce()
+    {
+        var root = Scene.CreateObject("root");
+        var child = Scene.CreateObject("child", root.Node);
+        child.Node.LocalPosition = new Vector3(0, 0, 1);
+        var childBox = child.AddComponent<BoxVolume>();
+        childBox.Size = new Vector3(0.5f);
+        var box = Scene.Box("box", new(0, 0, 10), Vector3.One);
+        _runner.Step(2);
+
+        Assert.Equal(["child"], Overlapping(new(0, 0, 1)));
+        root.Node.Position = new Vector3(5, 0, 0);
+        Assert.Equal(["child"], Overlapping(new(5, 0, 1)));
+        root.Node.Position = new Vector3(6, 0, 0);
+        Assert.Equal(["child"], Overlapping(new(6, 0, 1)));
+        box.Node.Position = new Vector3(0, 0, 12);
+        Assert.True(Physics.Raycast(new Vector3(0, 0, 20), -Vector3.UnitZ, out var hit) && MathF.Abs(hit.Distance - 7.5f) < 1e-4f);
+        childBox.Size = new Vector3(0.5f, 0.5f, 4f);
+        Assert.Equal(["child"], Overlapping(new(6, 0, 2.5f)));
+        box.Node.SetParent(root.Node, keepWorld: false);
+        Assert.Equal(["box"], Overlapping(new(6, 0, 12)));
+
+        // In one physics step: a mover, a query, another mover, another query; each query sees the box its parent carried.
+        Mover MoverTo(Vector3 to)
+        {
+            var mover = Scene.CreateObject("mover").AddComponent<Mover>();
+            mover.Target = root.Node;
+            mover.To = to;
+            return mover;
+        }
+        Looker LookerAt(Vector3 at)
+        {
+            var looker = Scene.CreateObject("looker").AddComponent<Looker>();
+            looker.Query = () => Overlapping(at);
+            return looker;
+        }
+        MoverTo(new Vector3(0, 0, 30));
+        var first = LookerAt(new Vector3(0, 0, 42));
+        MoverTo(new Vector3(0, 0, 60));
+        var second = LookerAt(new Vector3(0, 0, 72));
+        _runner.Step();
+        Assert.Equal(["box"], first.Seen[0]);
+        Assert.Equal(["box"], second.Seen[0]);
+    }
 }

@@ -85,6 +85,25 @@ public class CameraTests
         Assert.Null(Camera.FindMain(_runner.Scene));
     }
 
+    /// <summary>Among several main cameras the first in hierarchy order wins, whatever order they were enabled in; deactivation and destruction count.</summary>
+    [Fact]
+    public void SeveralMainCamerasAreOrderedByTheHierarchy()
+    {
+        var late = MakeCamera(Vector3.Zero, Vector3.UnitZ);
+        late.Enabled = false;
+        var first = MakeCamera(Vector3.One, Vector3.Zero);
+        late.Node.SiblingIndex = 0;
+        Assert.Same(first, Camera.FindMain(_runner.Scene));
+        late.Enabled = true; // enabled after `first` but earlier in the hierarchy
+        Assert.Same(late, Camera.FindMain(_runner.Scene));
+        late.Owner.SetActive(false);
+        Assert.Same(first, Camera.FindMain(_runner.Scene));
+        late.Owner.SetActive(true);
+        late.Owner.Destroy();
+        _runner.Step();
+        Assert.Same(first, Camera.FindMain(_runner.Scene));
+    }
+
     /// <summary>A tap on the screen point of a box's centre hits that box through the main camera.</summary>
     [Fact]
     public void TapRayHitsTheBoxUnderTheFinger()

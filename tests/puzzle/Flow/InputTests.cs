@@ -115,18 +115,65 @@ public class InputTests
         Assert.Equal(afterRelease, run.Board.m_NumberOfMoves);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    [InlineData(9)]   // released just before the roll ends
+    public void A_key_tap_gives_exactly_one_move(int heldFrames)
+    {
+        var run = StartOpenLevel();
+        run.Input.KeyDown(Key.RightArrow);
+        run.Runner.Step(heldFrames);
+        run.Input.KeyUp(Key.RightArrow);
+        run.Runner.StepSeconds(1f);
+        Assert.Equal(1, run.Board.m_NumberOfMoves);
+        Assert.Equal((1f, 0f), run.Cell("A"));
+    }
+
     [Fact]
-    public void Holding_a_direction_key_repeats_moves_back_to_back()
+    public void Holding_a_direction_key_repeats_a_move_as_each_roll_ends_and_stops_when_it_is_let_go()
     {
         var run = StartOpenLevel();
         run.Input.KeyDown(Key.LeftArrow);
-        run.Runner.StepSeconds(1f);
+        int restFramesWithoutMove = 0;
+        for (int frame = 0; frame < 60; frame++)
+        {
+            bool restingBefore = !run.Board.IsAnyCubeMoving;
+            int before = run.Board.m_NumberOfMoves;
+            run.Runner.Step();
+            if (restingBefore && run.Board.m_NumberOfMoves == before) restFramesWithoutMove++;
+        }
         run.Input.KeyUp(Key.LeftArrow);
+        int held = run.Board.m_NumberOfMoves;
+        run.Runner.StepSeconds(1f);
+
+        Assert.Equal(0, restFramesWithoutMove); // every frame that found the blocks at rest started the next roll
+        Assert.InRange(held, 5, 6);             // a 0.15 s roll ends on the ninth 0.02 s physics step: 1 s holds 5 to 6 rolls
+        Assert.Equal(held, run.Board.m_NumberOfMoves);
+        Assert.Equal((-(float)held, 0f), run.Cell("A"));
+    }
+
+    [Fact]
+    public void The_gamepad_moves_one_cell_per_d_pad_press_and_repeats_while_the_stick_is_held_past_its_dead_zone()
+    {
+        var run = StartOpenLevel();
+        run.Input.ButtonDown(GamepadButton.DPadUp);
+        run.Runner.Step(6);
+        run.Input.ButtonUp(GamepadButton.DPadUp);
+        run.Runner.StepSeconds(1f);
+        Assert.Equal((0f, 1f), run.Cell("A"));
+
+        run.Input.SetGamepadAxis(GamepadAxis.LeftX, 0.1f); // resting near the centre: no move
         run.Runner.StepSeconds(0.5f);
-        run.Settle();
-        int moves = run.Board.m_NumberOfMoves;
-        Assert.InRange(moves, 4, 9);
-        Assert.Equal((-(float)moves, 0f), run.Cell("A"));
+        Assert.Equal(1, run.Board.m_NumberOfMoves);
+
+        run.Input.SetGamepadAxis(GamepadAxis.LeftX, -0.8f);
+        run.Runner.StepSeconds(1f);
+        run.Input.SetGamepadAxis(GamepadAxis.LeftX, 0f);
+        run.Runner.StepSeconds(1f);
+        int held = run.Board.m_NumberOfMoves - 1;
+        Assert.InRange(held, 5, 6);
+        Assert.Equal((-(float)held, 1f), run.Cell("A"));
     }
 
     [Fact]

@@ -114,11 +114,34 @@ public class SimulatedCloudServicesTests
         var lines = File.ReadAllLines(path);
         Assert.Equal(2, lines.Length);
         var first = CrashReportFile.ParseLine(lines[0]);
-        Assert.Equal(3, first.Length);
+        Assert.Equal(4, first.Length);
         Assert.True(DateTime.TryParse(first[0], out _));
-        Assert.Equal("System.InvalidOperationException: first\tfailure\nwith a second line", first[1]);
-        Assert.Contains("Throwing.OnFrame", first[2]);
-        Assert.Equal("System.InvalidOperationException: second failure", CrashReportFile.ParseLine(lines[1])[1]);
+        Assert.Equal(runner.Runtime.Version, first[1]);
+        Assert.Equal("System.InvalidOperationException: first\tfailure\nwith a second line", first[2]);
+        Assert.Contains("Throwing.OnFrame", first[3]);
+        Assert.Equal("System.InvalidOperationException: second failure", CrashReportFile.ParseLine(lines[1])[2]);
+    }
+
+    /// <summary>A crash file name that is a path (absolute, or leaving the data folder) is refused with an error line; reports go to the default file.</summary>
+    [Theory]
+    [InlineData("../escaped.log")]
+    [InlineData("/tmp/korvo-crash-target.log")]
+    [InlineData("sub/crashes.log")]
+    [InlineData(".hidden")]
+    [InlineData("")]
+    public void A_crash_file_name_that_is_a_path_is_refused(string name)
+    {
+        using var folder = new TempFolder();
+        var data = Directory.CreateDirectory(Path.Combine(folder.Path, "data")).FullName;
+        var (runner, sdk) = Start(new CloudServicesSettings { CrashFileName = name }, data);
+        var thrower = runner.Scene.CreateObject("thrower").AddComponent<Throwing>();
+        thrower.Message = "failure";
+        runner.Step();
+
+        Assert.Contains(runner.LogMemory.Errors, e => e.Contains("crash report file name") && e.Contains("crash-reports.log"));
+        Assert.Equal(["crash-reports.log"], Directory.GetFiles(data).Select(Path.GetFileName));
+        Assert.Equal(["data"], Directory.GetFileSystemEntries(folder.Path).Select(Path.GetFileName));
+        Assert.Equal(1, sdk.CrashReports.Count);
     }
 
     /// <summary>However many reports arrive, the file and its one previous generation stay under the limit, and the newest entry is kept.</summary>
@@ -126,7 +149,7 @@ public class SimulatedCloudServicesTests
     public void CrashFileIsRotatedBeforeItPassesItsLimit()
     {
         using var folder = new TempFolder();
-        var file = new CrashReportFile(Path.Combine(folder.Path, "crashes.log"), 2048, _ => Assert.Fail("no write error expected"));
+        var file = new CrashReportFile(Path.Combine(folder.Path, "crashes.log"), 2048, _ => Assert.Fail("no write error expected"), "1.2.3");
         var stack = new string('s', 300);
         for (int i = 0; i < 100; i++) file.Append(DateTime.UtcNow, $"failure {i}", stack);
         file.Append(DateTime.UtcNow, "huge", new string('x', 10_000));
@@ -136,8 +159,7 @@ public class SimulatedCloudServicesTests
         Assert.True(new FileInfo(file.PreviousPath).Length <= 2048);
         Assert.Equal(2, Directory.GetFiles(folder.Path).Length);
         var current = File.ReadAllLines(file.Path);
-        Assert.Equal("last", CrashReportFile.ParseLine(current[^1])[1]);
-        Assert.Equal("é€😀", CrashReportFile.ParseLine(current[^1])[2]);
+        Assert.Equal(["1.2.3", "last", "é€😀"], CrashReportFile.ParseLine(current[^1])[1..]);
         var huge = File.ReadAllLines(file.PreviousPath)[^1];
         Assert.EndsWith("[cut]", huge);
     }
@@ -148,8 +170,8 @@ public class SimulatedCloudServicesTests
     [InlineData("", "")]
     public void EntriesReadBackAsWritten(string message, string stack)
     {
-        var fields = CrashReportFile.ParseLine(CrashReportFile.FormatLine(new DateTime(2026, 1, 2, 3, 4, 5, DateTimeKind.Utc), message, stack));
-        Assert.Equal(["2026-01-02T03:04:05.000Z", message, stack], fields);
+        var fields = CrashReportFile.ParseLine(CrashReportFile.FormatLine(new DateTime(2026, 1, 2, 3, 4, 5, DateTimeKind.Utc), "1.0.0-beta\t2", message, stack));
+        Assert.Equal(["2026-01-02T03:04:05.000Z", "1.0.0-beta\t2", message, stack], fields);
     }
 
     /// <summary>A crash folder that cannot be written is reported once as an error line; the game runs on.</summary>

@@ -1,0 +1,62 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Korvo.Simulator.Running;
+
+namespace Korvo.Simulator.Parallel;
+
+/// <summary>
+/// The lines a worker process reads and writes: "run LEVEL STRATEGY SEED" in, "result JSON" out, one line each.
+/// A worker only ever plays runs; nothing it reads names a file, a type or a command.
+/// </summary>
+public static class WorkerProtocol
+{
+    private const string RunWord = "run";
+    private const string ResultWord = "result ";
+
+    private static readonly JsonSerializerOptions Json = new() { Converters = { new JsonStringEnumConverter() } };
+
+    /// <summary>The line that asks a worker for a run.</summary>
+    public static string FormatRequest(RunRequest request) =>
+        string.Create(CultureInfo.InvariantCulture, $"{RunWord} {request.Level} {request.Strategy} {request.Seed}");
+
+    /// <summary>Reads a request line; false (with the reason) when it is not one.</summary>
+    public static bool TryParseRequest(string line, out RunRequest request, out string? problem)
+    {
+        request = default;
+        problem = null;
+        var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length != 4 || parts[0] != RunWord) { problem = $"expected 'run LEVEL STRATEGY SEED', got '{line}'"; return false; }
+        if (!int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int level)) { problem = $"level '{parts[1]}' is not a whole number"; return false; }
+        if (!int.TryParse(parts[3], NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)) { problem = $"seed '{parts[3]}' is not a whole number"; return false; }
+        request = new RunRequest(level, parts[2], seed);
+        return true;
+    }
+
+    /// <summary>The line that carries a result back.</summary>
+    public static string FormatResult(RunResult result) => ResultWord + JsonSerializer.Serialize(result, Json);
+
+    /// <summary>Reads a result line; null when the line is something else (a worker's stray output).</summary>
+    public static RunResult? ParseResult(string line)
+    {
+        if (!line.StartsWith(ResultWord, StringComparison.Ordinal)) return null;
+        try { return JsonSerializer.Deserialize<RunResult>(line.AsSpan(ResultWord.Length), Json); }
+        catch (JsonException) { return null; }
+    }
+
+    /// <summary>
+    /// The worker's loop: plays every requested run in order and answers each with its result, until the input ends.
+    /// </summary>
+    public static void Serve(BattleAssets assets, TextReader input, TextWriter output)
+    {
+        while (input.ReadLine() is { } line)
+        {
+            if (line.Length == 0) continue;
+            var result = TryParseRequest(line, out var request, out var problem)
+                ? SimulatedBattle.Play(assets, request)
+                : RunResult.Failure(default, problem!);
+            output.WriteLine(FormatResult(result));
+            output.Flush();
+        }
+    }
+}
