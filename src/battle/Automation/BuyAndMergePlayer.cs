@@ -37,7 +37,7 @@ public sealed class BuyAndMergePlayer
         double now = manager.Runtime.Time.TimeSinceSceneLoad;
         if (now < _nextThought) return;
         _nextThought = now + ThinkSeconds;
-        if (manager.PurchaseRefusalNow is null && manager.BuyButton is { } buy)
+        if (manager.PurchaseRefusalNow is null && manager.BuyTowerButton is { } buy)
         {
             buy.Click();
             Purchases++;
@@ -113,7 +113,7 @@ public sealed class BuyAndMergePlayer
         bool bestSameLane = false;
         for (int i = 0; i < sockets.Count; i++)
         {
-            if (GameManager.LevelOf(sockets[i]) is not int level || level >= manager.HighestLevel || level > bestLevel) continue;
+            if (GameManager.LevelOf(sockets[i]) is not int level || level >= manager.MaxTowerLevel || level > bestLevel) continue;
             for (int j = 0; j < sockets.Count; j++)
             {
                 if (i == j || GameManager.LevelOf(sockets[j]) != level) continue;

@@ -60,7 +60,7 @@ public sealed class TowerSocket : Component
         if (Liveness.EngineEquals(selected, this) || Liveness.EngineEquals(_manager.HoveredTowerSocket, this))
             state = TowerSocketState.SELECTED;
         else if (selected.IsAlive() && GameManager.LevelOf(selected) is var level && level == GameManager.LevelOf(this)
-                 && !(level >= _manager.HighestLevel))
+                 && !(level >= _manager.MaxTowerLevel))
             // towers of the highest level have no partner: nothing is suggested for them
             state = TowerSocketState.SUGGESTION;
         else

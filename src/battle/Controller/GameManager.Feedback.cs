@@ -34,12 +34,6 @@ public sealed partial class GameManager
     /// <summary>Every socket of the scene, in the order the merge partner search walks them.</summary>
     public IReadOnlyList<TowerSocket> TowerSockets => _towerSockets;
 
-    /// <summary>The button that buys a tower, or none.</summary>
-    public Button? BuyButton => _buyTowerButton;
-
-    /// <summary>The highest tower level (the number of tower templates).</summary>
-    public int HighestLevel => _towerTemplates.Length;
-
     /// <summary>True when the stored progress is past the last level, so this battle is a random replay of a beaten game.</summary>
     public bool PlaysBeatenGame { get; private set; }
 

@@ -72,7 +72,7 @@ public sealed class MergeHint : Component
         for (int i = 0; i < sockets.Count; i++)
         {
             int? level = GameManager.LevelOf(sockets[i]);
-            if (level is null || level >= _manager.HighestLevel) continue;
+            if (level is null || level >= _manager.MaxTowerLevel) continue;
             for (int j = i + 1; j < sockets.Count; j++)
                 if (GameManager.LevelOf(sockets[j]) == level) return (sockets[i], sockets[j]);
         }

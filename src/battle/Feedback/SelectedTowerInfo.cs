@@ -29,7 +29,7 @@ public sealed class SelectedTowerInfo : Component
         _panel?.SetActive(tower is not null);
         if (tower is null) return;
         if (_title is not null) _title.Value = "Level " + tower.Level.ToString(CultureInfo.InvariantCulture) + " tower";
-        if (_stats is not null) _stats.Value = Describe(tower.ShotDamage, tower.ShotsPerSecond, tower.Level, _manager.HighestLevel);
+        if (_stats is not null) _stats.Value = Describe(tower.ShotDamage, tower.ShotsPerSecond, tower.Level, _manager.MaxTowerLevel);
     }
 
     /// <summary>The stats line of a tower.</summary>

@@ -103,8 +103,8 @@ public class DragAndHighlightTests
         battle.Runner.Step();
         manager.HandleTowerSocketsInteraction(a, b);
         battle.Runner.Step();
-        Assert.Equal(manager.HighestLevel, a.CurrentTower!.Level);
-        Assert.Equal(manager.HighestLevel, b.CurrentTower!.Level);
+        Assert.Equal(manager.MaxTowerLevel, a.CurrentTower!.Level);
+        Assert.Equal(manager.MaxTowerLevel, b.CurrentTower!.Level);
         Assert.Equal("Already at the highest level", battle.Scene.FindFirst<BattleToast>()!.Message);
         Assert.Contains("highest level", BattleToast.HighestLevelMessage);
     }
