@@ -52,11 +52,11 @@ write('animations/battle/Tower.json', {
     'clips': [
         {'name': 'Idle', 'loop': True, 'tracks': {'scale': [{'time': 0, 'value': [1, 1, 1]}]}},
         {'name': 'Spawn', 'length': 0.45, 'tracks': {'scale': [{'time': 0, 'value': [0.1, 0.1, 0.1]}, {'time': 0.3, 'value': [1.25, 1.25, 1.25]}, {'time': 0.45, 'value': [1, 1, 1]}]}},
-        {'name': 'Merge', 'length': 0.6, 'tracks': {'scale': [{'time': 0, 'value': [0.3, 0.3, 0.3]}, {'time': 0.18, 'value': [1.5, 1.5, 1.5]}, {'time': 0.34, 'value': [0.88, 0.88, 0.88]}, {'time': 0.48, 'value': [1.08, 1.08, 1.08]}, {'time': 0.6, 'value': [1, 1, 1]}]}},
         {'name': 'Shoot', 'length': 0.2, 'tracks': {'scale': [{'time': 0, 'value': [1, 1, 1]}, {'time': 0.06, 'value': [1.12, 0.88, 1.12]}, {'time': 0.2, 'value': [1, 1, 1]}]}},
+        {'name': 'Merge', 'length': 0.6, 'tracks': {'scale': [{'time': 0, 'value': [0.3, 0.3, 0.3]}, {'time': 0.18, 'value': [1.5, 1.5, 1.5]}, {'time': 0.34, 'value': [0.88, 0.88, 0.88]}, {'time': 0.48, 'value': [1.08, 1.08, 1.08]}, {'time': 0.6, 'value': [1, 1, 1]}]}},
     ],
     'states': [{'name': 'Idle', 'clip': 'Idle'}, {'name': 'Spawn', 'clip': 'Spawn', 'next': 'Idle'},
-               {'name': 'Merge', 'clip': 'Merge', 'next': 'Idle'}, {'name': 'Shoot', 'clip': 'Shoot', 'next': 'Idle'}],
+               {'name': 'Shoot', 'clip': 'Shoot', 'next': 'Idle'}, {'name': 'Merge', 'clip': 'Merge', 'next': 'Idle'}],
     'transitions': [{'trigger': 'Spawn', 'to': 'Spawn'}, {'from': 'Idle', 'trigger': 'Shoot', 'to': 'Shoot'}],
 })
 
