@@ -9,4 +9,7 @@ public interface IPreferencesStore
     bool HasKey(string key);
     void DeleteKey(string key);
     void Flush();
+
+    /// <summary>Every key with its value, sorted by key (ordinal): the store as a recording starts from it. Empty when the store cannot list its keys.</summary>
+    IReadOnlyList<StoredPreference> ReadAll() => [];
 }

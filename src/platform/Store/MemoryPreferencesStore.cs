@@ -8,6 +8,9 @@ public sealed class MemoryPreferencesStore : IPreferencesStore
 {
     private readonly PreferenceTable table = new();
 
+    /// <inheritdoc />
+    public IReadOnlyList<StoredPreference> ReadAll() => table.ReadAll();
+
     /// <summary>How many times <see cref="Flush"/> was called.</summary>
     public int FlushCount { get; private set; }
 

@@ -67,6 +67,9 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
     /// <summary>Whether writes or deletions wait for the next flush.</summary>
     public bool HasUnflushedChanges => table.HasChanges;
 
+    /// <inheritdoc />
+    public IReadOnlyList<StoredPreference> ReadAll() => table.ReadAll();
+
     /// <summary>The integer under <paramref name="key"/>, or the default when absent or a text.</summary>
     public int GetInt(string key, int defaultValue = 0) => IsUsable(key) ? table.GetInt(key, defaultValue) : defaultValue;
 

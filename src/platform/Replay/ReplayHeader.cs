@@ -1,0 +1,26 @@
+namespace Engine.Replay;
+
+/// <summary>What a recording starts from: the build that made it, the random seed, the first scene and the store's values.</summary>
+public sealed record ReplayHeader
+{
+    /// <summary>The build that recorded it (version and the identity of its assemblies).</summary>
+    public required string Build { get; init; }
+
+    /// <summary>The random source's seed.</summary>
+    public required int Seed { get; init; }
+
+    /// <summary>The scene the run started with; it must be on the scene list to be played back.</summary>
+    public required string Scene { get; init; }
+
+    /// <summary>The fixed physics interval.</summary>
+    public float FixedDeltaTime { get; init; } = 0.02f;
+
+    /// <summary>Frames between two state hashes.</summary>
+    public int CheckpointInterval { get; init; } = Recording.DefaultCheckpointInterval;
+
+    /// <summary>When the recording began (UTC ticks; for the player's information only).</summary>
+    public long StartedUtcTicks { get; init; }
+
+    /// <summary>The store's values when the run started.</summary>
+    public IReadOnlyList<StoredPreference> Store { get; init; } = [];
+}
