@@ -21,7 +21,7 @@ public static class Program
             return NoDisplayExitCode;
         }
 
-        using var session = GameSession.Create(database);
+        using var session = GameSession.Create(database, firstScene: options.Scene);
         try
         {
             return options.Headless ? HeadlessHost.Run(session, options) : new WindowHost(session, options).Run();

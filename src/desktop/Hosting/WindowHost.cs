@@ -21,10 +21,14 @@ internal sealed class WindowHost
     private readonly PauseState _state;
     private bool _muted;
 
-    public WindowHost(GameSession session, HostOptions options)
+    private readonly WindowReplay? _replay;
+
+    /// <summary>A window for <paramref name="session"/>; with <paramref name="replay"/> it plays a recording instead of taking the mouse and keys.</summary>
+    public WindowHost(GameSession session, HostOptions options, WindowReplay? replay = null)
     {
         _session = session;
         _options = options;
+        _replay = replay;
         _state = new PauseState(options.IsAutomated);
     }
 
@@ -47,12 +51,12 @@ internal sealed class WindowHost
         var audio = OpenAudio(runtime.Log);
         var drawer = new FrameDrawer(runtime.Log);
         var banner = new ProblemBanner(_session.Problems);
-        UIPointerRouter.Install(runtime, new RaylibInputSource(HasFocus));
+        UIPointerRouter.Install(runtime, _replay is { } replay ? replay.Input : _session.InputFrom(new RaylibInputSource(HasFocus)));
         runtime.Presenter = _ => drawer.Draw(runtime);
         bool quit = false;
         runtime.Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} open; audio {(audio is RaylibAudioBackend ? "on" : "silent")}.");
 
-        _session.LoadFirstScene(_options.Scene);
+        if (_replay is null) _session.LoadFirstScene(_options.Scene);
 
         int frame = 0;
         try
@@ -63,9 +67,12 @@ internal sealed class WindowHost
                 var (paused, delta) = _state.Frame(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), Raylib.GetFrameTime());
 
                 Raylib.BeginDrawing();
+                _replay?.HandleKeys();
                 if (paused) runtime.Redraw();
+                else if (_replay is not null) _replay.Frame(runtime);
                 else runtime.Step(delta);
                 VersionCorner.Draw(drawer.Text, runtime);
+                _replay?.DrawMark(drawer.Text);
                 banner.Draw(drawer.Text, runtime.ActiveScene);
                 if (_state.MenuOpen) HandlePauseChoice(_pause.DrawAndHandle(drawer.Text, IsListed(runtime, Scenes.DesktopScenes.StartMenu)), runtime);
 
@@ -113,7 +120,7 @@ internal sealed class WindowHost
     {
         if (choice == PauseOverlay.Choice.None) return;
         _state.MenuOpen = false;
-        if (choice == PauseOverlay.Choice.StartMenu) runtime.LoadScene(Scenes.DesktopScenes.StartMenu);
+        if (choice == PauseOverlay.Choice.StartMenu && _replay is null) _session.LoadScene(Scenes.DesktopScenes.StartMenu);
     }
 
     private static bool IsListed(Runtime runtime, string scene)

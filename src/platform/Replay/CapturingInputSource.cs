@@ -7,16 +7,18 @@ namespace Engine.Replay;
 /// </summary>
 public sealed class CapturingInputSource : IInputSource
 {
-    private readonly IInputSource _inner;
     private readonly GameTime _time;
     private long _capturedFrame = -1;
 
     /// <summary>Wraps <paramref name="inner"/>; frames are counted on <paramref name="time"/>.</summary>
     public CapturingInputSource(IInputSource inner, GameTime time)
     {
-        _inner = inner;
+        Inner = inner;
         _time = time;
     }
+
+    /// <summary>The real source (the window's, once it is open).</summary>
+    public IInputSource Inner { get; set; }
 
     /// <summary>This frame's input.</summary>
     public InputFrame Frame { get { Capture(); return _frame; } }
@@ -51,6 +53,6 @@ public sealed class CapturingInputSource : IInputSource
     {
         if (_capturedFrame == _time.FrameCount) return;
         _capturedFrame = _time.FrameCount;
-        _frame.CaptureFrom(_inner);
+        _frame.CaptureFrom(Inner);
     }
 }
