@@ -8,7 +8,8 @@ public static class Program
     /// <summary>Exit code when no display exists and --headless was not given.</summary>
     public const int NoDisplayExitCode = 3;
 
-    public static int Main(string[] args) => HostCommandLine.Invoke(args, RunGame);
+    public static int Main(string[] args) =>
+        HostCommandLine.Invoke(args, options => StartupContainment.Run(options.Check ? "checking the assets" : "starting", () => RunGame(options)));
 
     private static int RunGame(HostOptions options)
     {
@@ -21,7 +22,14 @@ public static class Program
             return NoDisplayExitCode;
         }
 
-        using var session = GameSession.Create(database, firstScene: options.Scene);
+        if (!DataFolderLock.TryAcquire(HostPaths.UserDataFolder, out var instance, out var alreadyRunning))
+        {
+            Console.Error.WriteLine(alreadyRunning);
+            return DataFolderLock.AlreadyRunningExitCode;
+        }
+        using var folderLock = instance;
+        using var session = GameSession.Create(database, firstScene: options.Scene,
+            host: options.Headless ? GameSession.HeadlessHostName : GameSession.WindowHostName);
         try
         {
             return options.Headless ? HeadlessHost.Run(session, options) : new WindowHost(session, options).Run();

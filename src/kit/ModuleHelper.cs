@@ -51,7 +51,9 @@ public static class ModuleHelper
     }
 
     /// <summary>The modules whose folder exists relative to the current working directory, in ascending order.</summary>
+#pragma warning disable RS0030 // an editor tool: the modules are looked for in the project folder the editor runs in
     public static List<Module> GetInstalledModules() => GetInstalledModules(Directory.GetCurrentDirectory());
+#pragma warning restore RS0030
 
     /// <summary>The modules whose folder exists under <paramref name="projectFolder"/>, in ascending order.</summary>
     public static List<Module> GetInstalledModules(string projectFolder)

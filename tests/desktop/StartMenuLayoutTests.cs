@@ -12,11 +12,11 @@ public class StartMenuLayoutTests
     [InlineData(800, 600)]
     [InlineData(1920, 1080)]
     [InlineData(1280, 720)]
-    [InlineData(640, 400)]
+    [InlineData(640, 480)]
     public void StartMenuStaysInsideTheWindow(int width, int height)
     {
         GameAssemblies.Load();
-        var runner = new HeadlessRunner(new AssetSceneSource(new AssetDatabase(RepositoryAssetsRoot())));
+        var runner = new HeadlessRunner(new AssetSceneSource(new AssetDatabase(ShippedAssets.Root)));
         Assert.True(runner.Load("StartMenu"), string.Join("\n", runner.LogMemory.Errors));
         var window = new ScreenRect(0, 0, width, height);
         var graphics = runner.Scene.FindAll<Graphic>();
@@ -28,14 +28,16 @@ public class StartMenuLayoutTests
             Assert.True(rect.IsInside(window), $"{graphic.Owner.Name} {rect} leaves the {width}x{height} window");
         }
         var buttons = runner.Scene.FindAll<Button>().Select(b => b.RectOn(width, height)).ToList();
-        for (int i = 1; i < buttons.Count; i++)
-            Assert.True(buttons[i].Y + buttons[i].Height <= buttons[i - 1].Y + 0.01f, "buttons overlap");
+        for (int i = 0; i < buttons.Count; i++)
+            for (int j = i + 1; j < buttons.Count; j++)
+                Assert.False(Overlap(buttons[i], buttons[j]), $"buttons {buttons[i]} and {buttons[j]} overlap");
     }
 
-    private static string RepositoryAssetsRoot()
+    private static bool Overlap(ScreenRect a, ScreenRect b)
     {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Korvo.slnx"))) return Path.Combine(dir.FullName, "assets");
-        throw new DirectoryNotFoundException($"Korvo.slnx not found above {AppContext.BaseDirectory}");
+        const float tolerance = 0.01f;
+        return a.X + a.Width > b.X + tolerance && b.X + b.Width > a.X + tolerance
+            && a.Y + a.Height > b.Y + tolerance && b.Y + b.Height > a.Y + tolerance;
     }
+
 }

@@ -14,15 +14,10 @@ public class WindowTests
     public WindowTests(ITestOutputHelper output) => _output = output;
 
     /// <summary>The start menu runs 60 frames, its screenshot shows a real picture, and the run logged no error.</summary>
-    [Fact]
+    [WindowFact]
     public void StartMenuUnderXvfbDrawsAndLogsNoError()
     {
-        var xvfb = DesktopBuild.FindOnPath("xvfb-run");
-        if (xvfb is null)
-        {
-            _output.WriteLine("SKIPPED: xvfb-run is not installed (apt-get install xvfb); the window test needs a virtual display.");
-            return;
-        }
+        var xvfb = DesktopBuild.FindOnPath("xvfb-run")!;
         var dataHome = DesktopBuild.NewDataHome();
         var shot = Path.Combine(dataHome, "start-menu.png");
         var (code, stdout, stderr) = DesktopBuild.Run(xvfb,

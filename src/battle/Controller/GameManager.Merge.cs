@@ -35,6 +35,7 @@ public sealed partial class GameManager
             Runtime.Log.Info("No vailable tower prefab to execute the current merge");
             return;
         }
+        using var merge = Runtime.Store.BeginAction();
         sourceSocket.CurrentTower!.Owner.Destroy();
         sourceSocket.CurrentTower = null;
         destinationSocket.CurrentTower?.Owner.Destroy();
@@ -46,6 +47,7 @@ public sealed partial class GameManager
     public void SwapSockets(TowerSocket sourceSocket, TowerSocket destinationSocket)
     {
         Runtime.Log.Info("Tower Swap");
+        using var swap = Runtime.Store.BeginAction();
         var remembered = sourceSocket.CurrentTower;
         sourceSocket.CurrentTower = destinationSocket.CurrentTower;
         destinationSocket.CurrentTower = remembered;

@@ -31,6 +31,7 @@ public sealed partial class GameManager
             return;
         }
         if (board is null) return;
+        using var restore = Runtime.Store.BeginAction();
         foreach (var lane in _lanes)
         {
             if (!board.TryGetValue(lane.LaneIndex, out var sockets) || sockets is null) continue;

@@ -62,7 +62,7 @@ public sealed partial class GameManager : Component
         set
         {
             var store = Runtime.Store;
-            store.SetInt(CoinKey, value);
+            store.SetInt(CoinKey, Math.Max(value, 0));
             store.Flush();
             SyncCoinUI();
         }
@@ -168,6 +168,7 @@ public sealed partial class GameManager : Component
             PurchaseRefused?.Invoke();
             return;
         }
+        using var purchase = Runtime.Store.BeginAction();
         Coin -= _towerPrice;
         SetTowerPrice(_towerPrice + _towerPriceIncrement);
         lane.SpawnTower(_towerTemplates[0]);
@@ -268,7 +269,7 @@ public sealed partial class GameManager : Component
     public void EnemyDestroyed(Enemy enemy)
     {
         if (GameState != eGameState.Running) return;
-        Coin += enemy.Coin;
+        Coin = Saturating.Add(Coin, enemy.Coin);
         _enemyCount--;
     }
 

@@ -77,7 +77,7 @@ internal sealed class FrameDrawer : IDisposable
         }
         if (count == 0) return;
         Array.Sort(_worldDepths, _worldCanvases, 0, count);
-        float tanHalf = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        float tanHalf = MathF.Tan(camera.EffectiveFieldOfView * MathF.PI / 360f);
         for (int i = 0; i < count; i++)
         {
             var canvas = _worldCanvases[i];

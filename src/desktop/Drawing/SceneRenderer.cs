@@ -55,7 +55,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Position = RaylibConvert.ToRaylib(position),
             Target = RaylibConvert.ToRaylib(position + node.Forward),
             Up = RaylibConvert.ToRaylib(node.Up),
-            FovY = camera.FieldOfView,
+            FovY = camera.EffectiveFieldOfView,
             Projection = CameraProjection.Perspective,
         };
     }

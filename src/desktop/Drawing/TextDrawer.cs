@@ -13,6 +13,9 @@ namespace Korvo.Desktop.Drawing;
 /// </summary>
 internal sealed class TextDrawer
 {
+    /// <summary>The smallest size, in window pixels, that text on a screen canvas is drawn at, however small the window.</summary>
+    public const float MinScreenTextSize = 12f;
+
     private const float LineSpacing = 1.2f;
     private readonly FontSet _fonts;
     private Glyph[] _glyphs = new Glyph[256];
@@ -36,15 +39,15 @@ internal sealed class TextDrawer
 
     public TextDrawer(FontSet fonts) => _fonts = fonts;
 
-    /// <summary>Draws a label in a rectangle given in raylib screen coordinates (top-left origin).</summary>
-    public void Draw(Text label, Rectangle rect, float scale, Color tint)
+    /// <summary>Draws a label in a rectangle given in raylib screen coordinates (top-left origin), no smaller than <paramref name="minSize"/>.</summary>
+    public void Draw(Text label, Rectangle rect, float scale, Color tint, float minSize = 0f)
     {
         _glyphCount = 0;
         var runs = label.Runs;
         for (int r = 0; r < runs.Count; r++)
         {
             var run = runs[r];
-            float size = (run.Size ?? label.FontSize) * scale;
+            float size = MathF.Max(minSize, (run.Size ?? label.FontSize) * scale);
             var color = run.Color is { } own
                 ? RaylibConvert.ToRaylib(new Color(own.R * tint.R, own.G * tint.G, own.B * tint.B, own.A * label.Color.A * tint.A))
                 : RaylibConvert.ToRaylib(label.Color * tint);
@@ -141,9 +144,20 @@ internal sealed class TextDrawer
             _ => rect.Y + rect.Height - total,
         };
         if (clip) Raylib.BeginScissorMode((int)MathF.Floor(rect.X), (int)MathF.Floor(rect.Y), (int)MathF.Ceiling(rect.Width) + 1, (int)MathF.Ceiling(rect.Height) + 1);
+        // Text that overflows its box shows whole lines only; the first line under the cut ones is faded, a sign of more above.
+        bool wholeLines = clip && _lineCount > 1 && total > rect.Height + 1f;
+        bool cutAbove = false, drawnAny = false;
         for (int l = 0; l < _lineCount; l++)
         {
             ref var line = ref _lines[l];
+            if (wholeLines && (y < rect.Y - 1f || y + line.Height > rect.Y + rect.Height + 1f))
+            {
+                cutAbove |= y < rect.Y;
+                y += line.Height;
+                continue;
+            }
+            float alpha = cutAbove && !drawnAny ? 0.4f : 1f;
+            drawnAny = true;
             float x = column switch
             {
                 0 => rect.X,
@@ -158,7 +172,8 @@ internal sealed class TextDrawer
                     var font = _fonts.Pick(g.Size, g.Bold);
                     // Baselines line up: smaller glyphs sit lower in a line of larger ones.
                     float top = y + (line.MaxSize - g.Size) * 0.8f + (line.Height - line.MaxSize) * 0.5f;
-                    Raylib.DrawTextCodepoint(font, g.Codepoint, new Vector2(MathF.Round(x), MathF.Round(top)), g.Size, g.Color);
+                    var color = alpha < 1f ? g.Color with { A = (byte)(g.Color.A * alpha) } : g.Color;
+                    Raylib.DrawTextCodepoint(font, g.Codepoint, new Vector2(MathF.Round(x), MathF.Round(top)), g.Size, color);
                 }
                 x += g.Advance;
             }

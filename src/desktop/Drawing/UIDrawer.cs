@@ -38,7 +38,7 @@ internal sealed class UIDrawer
                     break;
                 case Panel panel: DrawBox(rect, panel.Color, panel.CornerRadius * mapping.PixelScale, panel.BorderColor, panel.Texture); break;
                 case Slider slider: DrawSlider(rect, slider); break;
-                case Text label: _text.Draw(label, rect, mapping.PixelScale, Color.White); break;
+                case Text label: _text.Draw(label, rect, mapping.PixelScale, Color.White, canvas.IsScreenSpace ? TextDrawer.MinScreenTextSize : 0f); break;
             }
         }
     }

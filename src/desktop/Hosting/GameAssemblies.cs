@@ -16,6 +16,7 @@ public static class GameAssemblies
         typeof(KorvoGameKit.Module).Assembly,
         typeof(Flommet.CubeManager).Assembly,
         typeof(Korvo.SimulatedSdks.Cloud.CloudServicesSettings).Assembly,
+        typeof(Korvo.Desktop.Menu.StartMenuProgress).Assembly,
     ];
 
     /// <summary>Game assemblies that may not be referenced by a type here yet; loaded by name when they ship with the host.</summary>

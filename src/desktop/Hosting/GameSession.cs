@@ -25,11 +25,20 @@ public sealed class GameSession : IDisposable
     /// <summary>The recording of this run, when it is recorded.</summary>
     public RunRecording? Recording { get; }
 
+    /// <summary>The host name a recording keeps for a run in the window (which builds the shell's objects around the game).</summary>
+    public const string WindowHostName = "window";
+
+    /// <summary>The host name a recording keeps for a headless run.</summary>
+    public const string HeadlessHostName = "headless";
+
     /// <summary>The running game.</summary>
     public Runtime Runtime { get; }
 
     /// <summary>The asset problems logged so far.</summary>
     public AssetProblemSink Problems { get; private init; } = new();
+
+    /// <summary>Why progress is not being saved right now, or null while it is (no store at all counts as saved: tests).</summary>
+    public string? SaveProblem => _store?.SaveProblem;
 
     /// <summary>The log file, when one could be opened.</summary>
     public string? LogFile => _file?.Path;
@@ -40,7 +49,7 @@ public sealed class GameSession : IDisposable
     /// store values instead, in memory, and nothing is written.
     /// </summary>
     public static GameSession Create(AssetDatabase database, bool withFiles = true, IEnumerable<ILogSink>? extraSinks = null,
-        string? firstScene = null, Engine.Replay.ReplayHeader? replay = null, string? userDataFolder = null)
+        string? firstScene = null, Engine.Replay.ReplayHeader? replay = null, string? userDataFolder = null, string host = WindowHostName)
     {
         withFiles &= replay is null;
         var dataFolder = withFiles ? userDataFolder ?? HostPaths.UserDataFolder : null;
@@ -52,9 +61,11 @@ public sealed class GameSession : IDisposable
         if (extraSinks is not null) sinks.AddRange(extraSinks);
         if (file is not null) sinks.Add(file);
 
-        // The store reports problems before the runtime (and its log) exists; they are written once it does.
-        var early = new List<string>();
-        SqlitePreferencesStore? store = withFiles ? new SqlitePreferencesStore(early.Add, dataFolder) : null;
+        // The store reports problems before the runtime (and its log) exists; they are written once it does, and every
+        // later one (the store's writer thread reports failed saves as they happen) goes straight to the log.
+        var errors = new LogRelay();
+        var notes = new LogRelay();
+        SqlitePreferencesStore? store = withFiles ? new SqlitePreferencesStore(errors.Write, dataFolder, reportInfo: notes.Write) : null;
         var runtime = new Runtime(new RuntimeOptions
         {
             Store = store ?? StoreOf(replay),
@@ -65,11 +76,12 @@ public sealed class GameSession : IDisposable
         });
         // Recording starts before anything reads the store or places an object, so its header holds where the run began.
         var recording = dataFolder is not null
-            ? RunRecording.Start(runtime, dataFolder, firstScene ?? scenes.SceneNames.FirstOrDefault() ?? "")
+            ? RunRecording.Start(runtime, dataFolder, firstScene ?? scenes.SceneNames.FirstOrDefault() ?? "", host)
             : null;
         runtime.Log.Info($"Korvo {runtime.Version}");
         if (recording is not null) runtime.Log.Info($"Recording this run: {recording.Path}");
-        foreach (var line in early) runtime.Log.Error(line);
+        errors.Attach(runtime.Log.Error);
+        notes.Attach(runtime.Log.Info);
         database.ReportError = runtime.Log.Error;
         Resources.Source = database;
         // A recorded (or replayed) run waits each frame for the ad network's due deliveries, so that they land at the same point

@@ -46,6 +46,8 @@ public static class ReplayVerb
             var player = new ReplayPlayer(runtime, reader, input);
             if (window is null)
             {
+                // A run in the window had the shell's objects (the pause button) around the game; the replay builds them too.
+                if (header.Host == GameSession.WindowHostName) _ = new Shell(runtime, Scenes.DesktopScenes.StartMenu, _ => { });
                 UIPointerRouter.Install(runtime, input);
                 player.PlayToEnd();
             }

@@ -43,7 +43,7 @@ public sealed class RunRecording : IDisposable
     public ReplayRecorder Recorder => _recorder;
 
     /// <summary>Starts recording into <paramref name="userDataFolder"/>/replays; null (with an error line) when the file cannot be made.</summary>
-    public static RunRecording? Start(Runtime runtime, string userDataFolder, string firstScene)
+    public static RunRecording? Start(Runtime runtime, string userDataFolder, string firstScene, string host)
     {
         var folder = System.IO.Path.Combine(userDataFolder, "replays");
         FileStream file;
@@ -51,7 +51,7 @@ public sealed class RunRecording : IDisposable
         {
             Directory.CreateDirectory(folder);
             Prune(folder, KeepLast - 1);
-            var name = $"run-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}{Recording.Extension}";
+            var name = $"run-{WallClock():yyyyMMdd-HHmmss-fff}{Recording.Extension}";
             file = new FileStream(System.IO.Path.Combine(folder, name), FileMode.CreateNew, FileAccess.Write, FileShare.Read, 16 * 1024);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -60,7 +60,7 @@ public sealed class RunRecording : IDisposable
             return null;
         }
         var recorder = ReplayRecorder.Start(runtime, file, BuildIdentity.Of(runtime.Version), firstScene, new NoInputSource(), out var input,
-            startedUtcTicks: DateTime.UtcNow.Ticks);
+            startedUtcTicks: WallClock().Ticks, host: host);
         return new RunRecording(runtime, file, recorder, input, userDataFolder);
     }
 
@@ -88,6 +88,11 @@ public sealed class RunRecording : IDisposable
         catch (IOException e) { _runtime.Log.Error($"The recording '{Path}' could not be closed: {e.Message}"); }
         _file.Dispose();
     }
+
+    /// <summary>When the run began on the wall clock: it names the file, and never reaches the game.</summary>
+#pragma warning disable RS0030
+    private static DateTime WallClock() => DateTime.UtcNow;
+#pragma warning restore RS0030
 
     /// <summary>Deletes the oldest recordings so that at most <paramref name="keep"/> remain.</summary>
     internal static void Prune(string folder, int keep)

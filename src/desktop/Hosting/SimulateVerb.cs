@@ -47,7 +47,7 @@ public static class SimulateVerb
         var host = Environment.ProcessPath ?? throw new InvalidOperationException("the path of this executable is unknown");
         var info = new ProcessStartInfo(host);
         // Started as "dotnet Korvo.dll", the worker needs the same assembly.
-        if (Path.GetFileNameWithoutExtension(host) == "dotnet") info.ArgumentList.Add(typeof(SimulateVerb).Assembly.Location);
+        if (Path.GetFileNameWithoutExtension(host) == "dotnet") info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, typeof(SimulateVerb).Assembly.GetName().Name + ".dll"));
         info.ArgumentList.Add(WorkerFlag);
         return info;
     }

@@ -9,17 +9,18 @@ using Engine.UI;
 namespace Korvo.Desktop.Hosting;
 
 /// <summary>
-/// The window: a resizable 60 fps vsync window that remembers its size, the runtime's frame loop with drawing at step
-/// (6), mouse and keyboard into the input layer, audio where a device exists. Esc pauses behind an overlay, losing the
-/// focus or minimising pauses too (the game's time stands still), F11 toggles borderless full screen, M mutes.
+/// The window: a resizable 60 fps vsync window that remembers its size and keeps a minimum one, the runtime's frame loop
+/// with drawing at step (6), mouse, keyboard and gamepad into the input layer, audio where a device exists. The
+/// <see cref="Shell"/> around the game: Esc, Start or the corner button pause behind the host's menus (settings among
+/// them), losing the focus or minimising pauses too (the game's time stands still), F11 toggles borderless full screen,
+/// M mutes; settings are stored and applied at start.
 /// </summary>
 internal sealed class WindowHost
 {
     private readonly GameSession _session;
     private readonly HostOptions _options;
-    private readonly PauseOverlay _pause = new();
     private readonly PauseState _state;
-    private bool _muted;
+    private IAudioBackend _audio = new SilentAudioBackend();
 
     private readonly WindowReplay? _replay;
 
@@ -46,15 +47,17 @@ internal sealed class WindowHost
         }
         Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
+        WindowIcon.Apply(runtime.Log);
         Raylib.SetTargetFPS(60);
 
-        var audio = OpenAudio(runtime.Log);
+        _audio = OpenAudio(runtime.Log);
         var drawer = new FrameDrawer(runtime.Log);
         var banner = new ProblemBanner(_session.Problems);
         UIPointerRouter.Install(runtime, _replay is { } replay ? replay.Input : _session.InputFrom(new RaylibInputSource(HasFocus)));
         runtime.Presenter = _ => drawer.Draw(runtime);
+        var shell = new Shell(runtime, Scenes.DesktopScenes.StartMenu, ApplySettings);
         bool quit = false;
-        runtime.Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} open; audio {(audio is RaylibAudioBackend ? "on" : "silent")}.");
+        runtime.Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} open; audio {(_audio is RaylibAudioBackend ? "on" : "silent")}.");
 
         if (_replay is null) _session.LoadFirstScene(_options.Scene);
 
@@ -63,8 +66,11 @@ internal sealed class WindowHost
         {
             while (!quit && !Raylib.WindowShouldClose())
             {
-                HandleHostKeys(audio);
-                var (paused, delta) = _state.Frame(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), Raylib.GetFrameTime());
+                KeepMinimumSize();
+                float frameTime = Raylib.GetFrameTime();
+                shell.BeforeFrame(ReadHostKeys(), RaylibMenuInput.Read(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), frameTime);
+                _state.MenuOpen = shell.IsPaused;
+                var (paused, delta) = _state.Frame(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), frameTime);
 
                 Raylib.BeginDrawing();
                 _replay?.HandleKeys();
@@ -74,13 +80,15 @@ internal sealed class WindowHost
                 VersionCorner.Draw(drawer.Text, runtime);
                 _replay?.DrawMark(drawer.Text);
                 banner.Draw(drawer.Text, runtime.ActiveScene);
-                if (_state.MenuOpen) HandlePauseChoice(_pause.DrawAndHandle(drawer.Text, IsListed(runtime, Scenes.DesktopScenes.StartMenu)), runtime);
+                SaveProblemBanner.Draw(drawer.Text, _session.SaveProblem);
+                ShellCorner.Draw(drawer.Text, shell);
+                if (shell.Menus.Menu is { } menu) HostMenuDrawer.Draw(menu, drawer.Text);
 
                 frame++;
                 bool last = _options.Frames is { } frames && frame >= frames;
                 if (last && _options.ScreenshotPath is { } path) SaveScreenshot(path, runtime.Log);
                 Raylib.EndDrawing();
-                audio.Update(runtime.Presentation.AudioSources);
+                _audio.Update(runtime.Presentation.AudioSources);
                 if (last) break;
                 if (runtime.Presentation.QuitRequested) quit = true;
                 if (!Raylib.IsWindowFullscreen() && !IsBorderless() && !Raylib.IsWindowMinimized())
@@ -95,7 +103,7 @@ internal sealed class WindowHost
             runtime.Presenter = null;
             settings.Save(HostPaths.WindowSettingsFile);
             drawer.Dispose();
-            if (audio is IDisposable disposable) disposable.Dispose();
+            if (_audio is IDisposable disposable) disposable.Dispose();
             Raylib.CloseWindow();
         }
         return 0;
@@ -105,29 +113,24 @@ internal sealed class WindowHost
 
     private static bool IsBorderless() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
-    private void HandleHostKeys(IAudioBackend audio)
+    private static Shell.Keys ReadHostKeys() => new(
+        Pause: Raylib.IsKeyPressed(KeyboardKey.Escape) || RaylibMenuInput.StartPressed(),
+        ToggleFullScreen: Raylib.IsKeyPressed(KeyboardKey.F11),
+        ToggleMute: Raylib.IsKeyPressed(KeyboardKey.M));
+
+    private void ApplySettings(ShellSettings settings)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) _state.MenuOpen = !_state.MenuOpen;
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.M))
-        {
-            _muted = !_muted;
-            audio.MasterVolume = _muted ? 0f : 1f;
-        }
+        ShellAudio.Apply(settings, _audio);
+        if (IsBorderless() != settings.FullScreen) Raylib.ToggleBorderlessWindowed();
     }
 
-    private void HandlePauseChoice(PauseOverlay.Choice choice, Runtime runtime)
+    /// <summary>A window manager may let the window shrink past its minimum (or there may be none): the host grows it back.</summary>
+    private static void KeepMinimumSize()
     {
-        if (choice == PauseOverlay.Choice.None) return;
-        _state.MenuOpen = false;
-        if (choice == PauseOverlay.Choice.StartMenu && _replay is null) _session.LoadScene(Scenes.DesktopScenes.StartMenu);
-    }
-
-    private static bool IsListed(Runtime runtime, string scene)
-    {
-        foreach (var name in runtime.SceneSource.SceneNames)
-            if (name == scene) return true;
-        return false;
+        if (Raylib.IsWindowMinimized() || IsBorderless() || Raylib.IsWindowFullscreen()) return;
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        if (width >= WindowSettings.MinWidth && height >= WindowSettings.MinHeight) return;
+        Raylib.SetWindowSize(Math.Max(width, WindowSettings.MinWidth), Math.Max(height, WindowSettings.MinHeight));
     }
 
     private IAudioBackend OpenAudio(GameLog log)

@@ -12,7 +12,7 @@ public sealed class WindowSettings
     /// <summary>Smallest width kept.</summary>
     public const int MinWidth = 640;
     /// <summary>Smallest height kept.</summary>
-    public const int MinHeight = 400;
+    public const int MinHeight = 480;
 
     /// <summary>Window width in pixels.</summary>
     public int Width { get; set; } = DefaultWidth;

@@ -12,6 +12,7 @@ public class BannerAd
 {
     private readonly Subject<AdLoadingStatus> loadingSubject;
     private readonly AdEventRelay relay;
+    private readonly List<IBannerView> liveViews = new();
     private IBannerView? ad;
     private bool adDestroyed;
     private Subject<BannerAdStatus>? subject;
@@ -58,7 +59,24 @@ public class BannerAd
         {
             ad.Destroy();
             adDestroyed = true;
+            liveViews.Remove(ad);
         }
+    }
+
+    /// <summary>
+    /// Hides and destroys every view this wrapper created that is not destroyed yet, the latest and the earlier ones alike,
+    /// for a screen that takes its banners with it when it goes. The streams are untouched.
+    /// </summary>
+    public void DestroyAllBanners()
+    {
+        foreach (var view in liveViews)
+        {
+            view.Hide();
+            view.Destroy();
+        }
+
+        liveViews.Clear();
+        adDestroyed = ad is not null;
     }
 
     /// <summary>Reports a paid event of any of the wrapper's views on the latest show stream.</summary>
@@ -89,6 +107,7 @@ public class BannerAd
         var view = AdsEngine.Sdk.CreateBannerView(adUnitId, size, sdkPosition);
         ad = view;
         adDestroyed = false;
+        liveViews.Add(view);
         view.OnAdLoaded += relay.OnMainThread<EventArgs>(OnAdLoadedMapper);
         view.OnAdFailedToLoad += relay.OnMainThread<AdFailedToLoadEventArgs>(OnAdFailedToLoadMapper);
         view.OnAdOpening += relay.OnMainThread<EventArgs>(OnAdOpeningMapper);

@@ -10,95 +10,38 @@ namespace KorvoGameKit.Ads;
 /// </summary>
 public class RewardedAd
 {
-    private readonly Subject<AdLoadingStatus> loadingSubject;
-    private readonly AdEventRelay relay;
-    private IRewardedAdObject ad = null!;
-    private Subject<RewardedAdStatus>? subject;
+    private static readonly FullScreenStatuses<RewardedAdStatus> Statuses = new(
+        () => new RewardedAdStatus.AdOpening(),
+        () => new RewardedAdStatus.AdClosed(),
+        error => new RewardedAdStatus.AdFailedToShow(error),
+        () => new RewardedAdStatus.AdRecordImpression(),
+        (precision, value, currencyCode) => new RewardedAdStatus.PaidEvent(precision, value, currencyCode));
+
+    private readonly FullScreenAdCycle<IRewardedAdObject, RewardedAdStatus> cycle;
 
     /// <summary>Creates the loading stream and starts the first load.</summary>
     public RewardedAd()
     {
-        loadingSubject = new Subject<AdLoadingStatus>(0);
-        relay = AdEventRelay.For(AdsEngine.Runtime);
-        InitRewardedAd();
+        cycle = new(
+            () => AdsKitSettings.Instance?.AdMobRewardedVideoAdUnitId,
+            "Missing Rewarded Video Ad Placement Id!",
+            adUnitId => AdsEngine.Sdk.CreateRewardedAd(adUnitId),
+            Statuses,
+            (ad, relay) => ad.OnUserEarnedReward += relay.OnMainThread<Reward>(OnUserEarnedRewardMapper));
     }
 
     /// <summary>The loading stream, for subscribing; it lives as long as the wrapper.</summary>
-    public ISubject<AdLoadingStatus> LoadingStatus => loadingSubject;
+    public ISubject<AdLoadingStatus> LoadingStatus => cycle.LoadingStatus;
 
     /// <summary>
     /// Shows the loaded ad and returns the new show stream, which replaces the previous one. With no ad loaded, asks the
     /// current SDK object to load once more and returns none.
     /// </summary>
-    public ISubject<RewardedAdStatus>? ShowRewardedVideo()
-    {
-        if (!IsRewardLoaded())
-        {
-            ad.LoadAd(CreateRequest());
-            return null;
-        }
-
-        subject = new Subject<RewardedAdStatus>(0);
-        ad.Show();
-        return subject;
-    }
+    public ISubject<RewardedAdStatus>? ShowRewardedVideo() => cycle.Show();
 
     /// <summary>Whether the current SDK object has an ad loaded and ready to show.</summary>
-    public bool IsRewardLoaded() => ad.IsLoaded();
-
-    private void InitRewardedAd()
-    {
-        var adUnitId = AdsKitSettings.Instance?.AdMobRewardedVideoAdUnitId;
-        if (string.IsNullOrEmpty(adUnitId))
-        {
-            AdsEngine.Log("Missing Rewarded Video Ad Placement Id!");
-        }
-
-        ad = AdsEngine.Sdk.CreateRewardedAd(adUnitId);
-        ad.OnAdLoaded += relay.OnMainThread<EventArgs>(OnAdLoadedMapper);
-        ad.OnAdFailedToLoad += relay.OnMainThread<AdFailedToLoadEventArgs>(OnAdFailedToLoadMapper);
-        ad.OnAdOpening += relay.OnMainThread<EventArgs>(OnAdOpeningMapper);
-        ad.OnAdClosed += relay.OnMainThread<EventArgs>(OnAdClosedMapper);
-        ad.OnAdFailedToShow += relay.OnMainThread<AdErrorEventArgs>(OnAdFailedToShowMapper);
-        ad.OnAdDidRecordImpression += relay.OnMainThread<EventArgs>(OnAdDidRecordImpressionMapper);
-        ad.OnUserEarnedReward += relay.OnMainThread<Reward>(OnUserEarnedRewardMapper);
-        ad.OnPaidEvent += relay.OnMainThread<AdValueEventArgs>(OnPaidEventMapper);
-        loadingSubject.Submit(new AdLoadingStatus.AdLoading());
-        ad.LoadAd(CreateRequest());
-    }
-
-    private AdRequest CreateRequest() => new AdRequest.Builder().Build();
-
-    private void OnAdLoadedMapper(object? sender, EventArgs args) => loadingSubject.Submit(new AdLoadingStatus.AdLoaded());
-
-    private void OnAdFailedToLoadMapper(object? sender, AdFailedToLoadEventArgs args)
-    {
-        loadingSubject.Submit(new AdLoadingStatus.AdFailedToLoad(SdkMapping.FromLoadError(args.LoadAdError)));
-        InitRewardedAd();
-    }
-
-    private void OnAdOpeningMapper(object? sender, EventArgs args) => subject?.Submit(new RewardedAdStatus.AdOpening());
-
-    private void OnAdClosedMapper(object? sender, EventArgs args)
-    {
-        subject?.Submit(new RewardedAdStatus.AdClosed());
-        InitRewardedAd();
-    }
-
-    private void OnAdFailedToShowMapper(object? sender, AdErrorEventArgs args)
-    {
-        subject?.Submit(new RewardedAdStatus.AdFailedToShow(SdkMapping.FromShowError(args.AdError)));
-        InitRewardedAd();
-    }
-
-    private void OnAdDidRecordImpressionMapper(object? sender, EventArgs args) => subject?.Submit(new RewardedAdStatus.AdRecordImpression());
+    public bool IsRewardLoaded() => cycle.Ad.IsLoaded();
 
     /// <summary>Reports the reward on the show stream; a reward never starts a new load.</summary>
-    protected void OnUserEarnedRewardMapper(object? sender, Reward args) => subject?.Submit(new RewardedAdStatus.UserEarnedReward(args.Type, args.Amount));
-
-    private void OnPaidEventMapper(object? sender, AdValueEventArgs args)
-    {
-        var value = args.AdValue;
-        subject?.Submit(new RewardedAdStatus.PaidEvent(SdkMapping.ToPrecision(value.Precision), value.Value, value.CurrencyCode));
-    }
+    protected void OnUserEarnedRewardMapper(object? sender, Reward args) => cycle.Report(new RewardedAdStatus.UserEarnedReward(args.Type, args.Amount));
 }

@@ -22,7 +22,7 @@ public sealed class GameKitCore : SingletonComponent<GameKitCore>
 
     private void IncrementAppLaunches()
     {
-        Runtime.Store.SetInt(APP_LAUNCHES, GetAppLaunches() + 1);
+        Runtime.Store.SetInt(APP_LAUNCHES, Saturating.Add(GetAppLaunches(), 1));
         Runtime.Store.Flush();
     }
 }

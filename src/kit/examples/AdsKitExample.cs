@@ -6,7 +6,8 @@ namespace KorvoGameKit.Examples;
 
 /// <summary>
 /// The ads demonstration screen: six buttons that show and hide the banner and show each full-screen ad kind, and a
-/// label to which a line is appended for every loading status and every show status received.
+/// label to which a line is appended for every loading status and every show status received. The banners it showed go
+/// with it: when the screen is destroyed (any scene load) they are hidden and destroyed; the ads service stays.
 /// </summary>
 public sealed class AdsKitExample : Component
 {
@@ -25,6 +26,7 @@ public sealed class AdsKitExample : Component
     private Observer<RewardedInterstitialAdStatus>? RewardedInterstitialStatusObserver;
 
     private readonly List<Observer<AdLoadingStatus>> loadingObservers = new();
+    private bool showedBanner;
 
     /// <inheritdoc />
     protected override void OnFirstFrame()
@@ -54,6 +56,11 @@ public sealed class AdsKitExample : Component
         foreach (var observer in loadingObservers)
         {
             observer.Dispose();
+        }
+
+        if (showedBanner)
+        {
+            Service?.BannerAd?.DestroyAllBanners();
         }
     }
 
@@ -104,6 +111,7 @@ public sealed class AdsKitExample : Component
         }
 
         var stream = banner.ShowBanner(AdSize.BANNER, AdPosition.Bottom, 0);
+        showedBanner = true;
         BannerStatusObserver = stream.Subscribe(status => Append(ExampleLines.Banner(status)));
     }
 

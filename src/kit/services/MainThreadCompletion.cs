@@ -23,7 +23,9 @@ internal readonly struct MainThreadCompletion<T> : INotifyCompletion
 
     public bool IsCompleted => _task.IsCompleted && _mainThread.IsMainThread;
 
+#pragma warning disable RS0030 // the await machinery asks for the result only once the task has finished
     public T GetResult() => _task.GetAwaiter().GetResult();
+#pragma warning restore RS0030
 
     public void OnCompleted(Action continuation)
     {

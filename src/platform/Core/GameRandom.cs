@@ -8,7 +8,9 @@ public sealed class GameRandom
     /// <summary>Creates a source; without a seed it picks one from the system (see <see cref="Seed"/>).</summary>
     public GameRandom(int? seed = null)
     {
+#pragma warning disable RS0030 // the one source of the game: it picks its seed only when the host asks for a fresh run
         Seed = seed ?? System.Random.Shared.Next();
+#pragma warning restore RS0030
         _random = new Random(Seed);
     }
 

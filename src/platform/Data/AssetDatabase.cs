@@ -11,6 +11,8 @@ public sealed class AssetDatabase : IAssetSource
     private readonly object _gate = new();
     private readonly Dictionary<string, SettingsAsset> _settings = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SettingsAsset> _settingsLoading = new(StringComparer.Ordinal);
+    private readonly FailedLoads _failedSettings = new();
+    private readonly List<string> _filesInSettingsLoad = new();
     private int _settingsDepth;
     private readonly Dictionary<string, SceneObject> _templates = new(StringComparer.Ordinal);
     private readonly List<string> _templatesLoading = new();
@@ -33,7 +35,9 @@ public sealed class AssetDatabase : IAssetSource
     public SettingsAsset? LoadSettings(string name, Type type)
     {
         var asset = SettingsForReference(name, type, out var problem, out bool absent);
-        if (asset is null && !absent) ReportError?.Invoke(problem!);
+        bool firstReport;
+        lock (_gate) firstReport = _failedSettings.FirstReport(name);
+        if (asset is null && !absent && firstReport) ReportError?.Invoke(problem!);
         return asset;
     }
 
@@ -56,6 +60,7 @@ public sealed class AssetDatabase : IAssetSource
         {
             foreach (var asset in _settings.Values) asset.IsDestroyed = true;
             _settings.Clear();
+            _failedSettings.Clear();
             _templates.Clear();
             _materials.Clear();
             _controllers.Clear();
@@ -76,6 +81,14 @@ public sealed class AssetDatabase : IAssetSource
             }
             var file = FileFor("settings", "settings asset", name, out problem, out absent);
             if (file is null) return null;
+            if (_failedSettings.Find(name) is { } knownProblem)
+            {
+                problem = knownProblem;
+                return null;
+            }
+            if (_settingsDepth == 0) _filesInSettingsLoad.Clear();
+            int firstFile = _filesInSettingsLoad.Count;
+            _filesInSettingsLoad.Add(file);
             _settingsDepth++;
             try
             {
@@ -87,6 +100,7 @@ public sealed class AssetDatabase : IAssetSource
             {
                 if (_settingsDepth == 1) _settingsLoading.Clear();
                 problem = $"settings asset '{name}' does not load: {e.Message}";
+                _failedSettings.Remember(name, _filesInSettingsLoad.Skip(firstFile), problem);
                 return null;
             }
             finally { _settingsDepth--; }
@@ -159,6 +173,8 @@ public sealed class AssetDatabase : IAssetSource
         absent = false;
         var file = AssetNames.FileFor(Root, folder, name, out problem);
         if (file is null) return null;
+        // A settings load in progress remembers the files it looked for, present or not, for its failed-load memo.
+        if (_settingsDepth > 0) _filesInSettingsLoad.Add(file);
         if (File.Exists(file)) return file;
         absent = true;
         problem = $"there is no {kind} '{name}' (expected the file {Display(file)})";

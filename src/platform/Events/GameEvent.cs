@@ -17,9 +17,6 @@ public class GameEvent : ICloneRemappable, IDataBoundEvent
     /// <summary>Removes a listener.</summary>
     public void RemoveListener(Action listener) => _listeners.Remove(listener);
 
-    /// <summary>Removes the listeners added by code.</summary>
-    public void RemoveAllListeners() => _listeners.Clear();
-
     /// <summary>Number of listeners, code and data.</summary>
     public int ListenerCount => _listeners.Count + Bindings.Count;
 

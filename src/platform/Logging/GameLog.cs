@@ -15,12 +15,6 @@ public sealed class GameLog
     /// <summary>Raised for every exception the runtime contained (a crash reporter listens here). May be raised on any thread.</summary>
     public event Action<Exception>? ExceptionContained;
 
-    /// <summary>Adds a sink.</summary>
-    public void AddSink(ILogSink sink)
-    {
-        lock (_gate) _sinks = [.. _sinks, sink];
-    }
-
     /// <summary>Writes a plain (information) line.</summary>
     public void Info(string message) => Write(LogLevel.Info, message);
 
@@ -37,7 +31,9 @@ public sealed class GameLog
 
     private void Write(LogLevel level, string message)
     {
+#pragma warning disable RS0030 // a log line carries the wall-clock time it was written at; no game logic reads it
         var entry = new LogEntry(DateTime.Now, level, message);
+#pragma warning restore RS0030
         var sinks = _sinks;
         for (int i = 0; i < sinks.Length; i++)
         {

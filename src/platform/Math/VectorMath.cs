@@ -55,10 +55,4 @@ public static class VectorMath
         var dir = Vector3.Transform(da, Quaternion.CreateFromAxisAngle(axis, angle * t));
         return dir * length;
     }
-
-    /// <summary>Degrees to radians.</summary>
-    public const float Deg2Rad = MathF.PI / 180f;
-
-    /// <summary>Radians to degrees.</summary>
-    public const float Rad2Deg = 180f / MathF.PI;
 }

@@ -13,8 +13,14 @@ public class Camera : Component
     /// <summary>Colour the window is cleared to before this camera draws.</summary>
     [Authored] public Color ClearColor { get; set; } = new(0.19f, 0.30f, 0.47f);
 
-    /// <summary>Vertical field of view in degrees.</summary>
+    /// <summary>Vertical field of view in degrees (on screens at least as wide as <see cref="ReferenceAspect"/>).</summary>
     [Authored] public float FieldOfView { get; set; } = 60f;
+
+    /// <summary>
+    /// Screens narrower than this aspect (width over height) widen the vertical field so the view keeps the width it has
+    /// at this aspect: a board framed for a wide window is not cut off at its sides in a squarer one. 0 keeps the field fixed.
+    /// </summary>
+    [Authored] public float ReferenceAspect { get; set; } = 16f / 9f;
 
     /// <summary>Distance of the near clipping plane.</summary>
     [Authored] public float Near { get; set; } = 0.3f;
@@ -32,6 +38,18 @@ public class Camera : Component
         {
             var input = Runtime.Input;
             return input.ScreenHeight > 0 ? (float)input.ScreenWidth / input.ScreenHeight : 1f;
+        }
+    }
+
+    /// <summary>The vertical field of view in degrees on the current screen (see <see cref="ReferenceAspect"/>).</summary>
+    public float EffectiveFieldOfView
+    {
+        get
+        {
+            float aspect = Aspect;
+            if (ReferenceAspect <= 0f || aspect >= ReferenceAspect) return FieldOfView;
+            float tanHalf = MathF.Tan(FieldOfView * MathF.PI / 360f) * ReferenceAspect / aspect;
+            return MathF.Min(170f, MathF.Atan(tanHalf) * 360f / MathF.PI);
         }
     }
 
@@ -68,7 +86,7 @@ public class Camera : Component
         var input = Runtime.Input;
         float ndcX = 2f * screenPoint.X / Math.Max(input.ScreenWidth, 1) - 1f;
         float ndcY = 2f * screenPoint.Y / Math.Max(input.ScreenHeight, 1) - 1f;
-        float tanHalf = MathF.Tan(FieldOfView * MathF.PI / 360f);
+        float tanHalf = MathF.Tan(EffectiveFieldOfView * MathF.PI / 360f);
         var node = Node;
         var direction = node.Forward + node.Right * (ndcX * tanHalf * Aspect) + node.Up * (ndcY * tanHalf);
         return new Ray(node.Position + direction * Near, direction);
@@ -101,7 +119,7 @@ public class Camera : Component
     {
         get
         {
-            float f = 1f / MathF.Tan(FieldOfView * MathF.PI / 360f);
+            float f = 1f / MathF.Tan(EffectiveFieldOfView * MathF.PI / 360f);
             float depth = Far - Near;
             return new Matrix4x4(
                 f / Aspect, 0f, 0f, 0f,
@@ -121,7 +139,7 @@ public class Camera : Component
         var node = Node;
         var offset = worldPoint - node.Position;
         float depth = Vector3.Dot(offset, node.Forward);
-        float tanHalf = MathF.Tan(FieldOfView * MathF.PI / 360f);
+        float tanHalf = MathF.Tan(EffectiveFieldOfView * MathF.PI / 360f);
         float ndcX = Vector3.Dot(offset, node.Right) / (depth * tanHalf * Aspect);
         float ndcY = Vector3.Dot(offset, node.Up) / (depth * tanHalf);
         return new Vector3((ndcX + 1f) * 0.5f * input.ScreenWidth, (ndcY + 1f) * 0.5f * input.ScreenHeight, depth);

@@ -32,6 +32,9 @@ public sealed class PresentationRegistry
     /// <summary>Set when the game asked to quit; the window closes after the frame.</summary>
     public bool QuitRequested { get; set; }
 
+    /// <summary>Set when the game asked for the host's settings screen; the host opens it and clears the flag.</summary>
+    public bool SettingsRequested { get; set; }
+
     internal void Add(Renderer renderer)
     {
         if (IsRegistered(renderer)) return;

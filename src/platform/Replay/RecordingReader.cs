@@ -181,6 +181,7 @@ public sealed class RecordingReader : IDisposable
             int version = _in.Read7BitEncodedInt();
             if (version != Recording.FormatVersion) throw Problem("format version", $"{Recording.FormatVersion}, got {version}");
             string build = Text("build");
+            string host = Text("host");
             int seed = _in.ReadInt32();
             string scene = Text("scene");
             float fixedDelta = _in.ReadSingle();
@@ -196,7 +197,7 @@ public sealed class RecordingReader : IDisposable
                 bool isText = _in.ReadBoolean();
                 store.Add(isText ? new StoredPreference(key, 0, Text("store text")) : new StoredPreference(key, _in.ReadInt32(), null));
             }
-            return new ReplayHeader { Build = build, Seed = seed, Scene = scene, FixedDeltaTime = fixedDelta, CheckpointInterval = interval, StartedUtcTicks = started, Store = store };
+            return new ReplayHeader { Build = build, Host = host, Seed = seed, Scene = scene, FixedDeltaTime = fixedDelta, CheckpointInterval = interval, StartedUtcTicks = started, Store = store };
         }
         catch (EndOfStreamException)
         {

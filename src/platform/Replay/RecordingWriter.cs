@@ -23,6 +23,7 @@ public sealed class RecordingWriter : IDisposable
         _out.Write(Recording.Magic);
         _out.Write7BitEncodedInt(Recording.FormatVersion);
         _out.Write(header.Build);
+        _out.Write(header.Host);
         _out.Write(header.Seed);
         _out.Write(header.Scene);
         _out.Write(header.FixedDeltaTime);

@@ -9,7 +9,10 @@ public sealed record ReplayHeader
     /// <summary>The random source's seed.</summary>
     public required int Seed { get; init; }
 
-    /// <summary>The scene the run started with; it must be on the scene list to be played back.</summary>
+    /// <summary>What ran the game ("window", "headless", or empty), so that a replay builds the same host objects around it.</summary>
+    public string Host { get; init; } = "";
+
+    /// <summary>The scene the run started with (for the player's information; the scene requests in the recording load it).</summary>
     public required string Scene { get; init; }
 
     /// <summary>The fixed physics interval.</summary>

@@ -38,11 +38,12 @@ public sealed class ReplayRecorder : IFrameBeginHook, IFrameEndHook, IOutsideWor
     /// returned source beneath any UI routing), registers the system and takes the outside work gate.
     /// </summary>
     public static ReplayRecorder Start(Runtime runtime, Stream stream, string build, string scene, IInputSource rawInput,
-        out CapturingInputSource input, int checkpointInterval = Recording.DefaultCheckpointInterval, long startedUtcTicks = 0)
+        out CapturingInputSource input, int checkpointInterval = Recording.DefaultCheckpointInterval, long startedUtcTicks = 0, string host = "")
     {
         var header = new ReplayHeader
         {
             Build = build,
+            Host = host,
             Seed = runtime.Random.Seed,
             Scene = scene,
             FixedDeltaTime = runtime.Time.FixedDeltaTime,

@@ -144,9 +144,6 @@ public sealed class Node
     /// <summary>A local direction in world space (rotation only).</summary>
     public Vector3 TransformDirection(Vector3 localDirection) => Vector3.Transform(localDirection, Rotation);
 
-    /// <summary>A world direction in local space (rotation only).</summary>
-    public Vector3 InverseTransformDirection(Vector3 worldDirection) => Vector3.Transform(worldDirection, Quaternion.Inverse(Rotation));
-
     /// <summary>Turns the node so that its forward points at a world point, with the given world up.</summary>
     public void LookAt(Vector3 target, Vector3 worldUp) => Rotation = VectorMath.LookRotation(target - Position, worldUp);
 
@@ -200,14 +197,6 @@ public sealed class Node
         }
         MarkDirty();
         Owner.OnHierarchyActivationMayHaveChanged(wasActive);
-    }
-
-    /// <summary>Is this node the given node or below it?</summary>
-    public bool IsChildOf(Node other)
-    {
-        for (var p = this; p is not null; p = p.Parent)
-            if (p == other) return true;
-        return false;
     }
 
     internal void AttachChildUnchecked(Node child)

@@ -7,6 +7,7 @@ namespace Engine.Store;
 public sealed class MemoryPreferencesStore : IPreferencesStore
 {
     private readonly PreferenceTable table = new();
+    private ActionDepth actions;
 
     /// <inheritdoc />
     public IReadOnlyList<StoredPreference> ReadAll() => table.ReadAll();
@@ -41,6 +42,19 @@ public sealed class MemoryPreferencesStore : IPreferencesStore
         FlushCount++;
         table.MarkAllSaved();
     }
+
+    /// <summary>Starts a player action; flushes inside it are counted as usual.</summary>
+    public PreferencesAction BeginAction()
+    {
+        actions.Begin();
+        return new PreferencesAction(this);
+    }
+
+    /// <summary>Ends the innermost action.</summary>
+    public void EndAction() => actions.End();
+
+    /// <summary>Whether a player action is under way.</summary>
+    public bool IsInsideAction => actions.IsInsideAction;
 
     private static string Checked(string key)
     {

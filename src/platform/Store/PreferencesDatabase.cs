@@ -82,40 +82,57 @@ internal sealed class PreferencesDatabase : IDisposable
         DefaultTimeout = 1,
     }.ToString();
 
-    /// <summary>Reads every stored row into the table, as saved values.</summary>
-    public void LoadInto(PreferenceTable table)
+    /// <summary>
+    /// Reads every stored row into the table, as saved values. A row whose value is neither an integer nor a text (or
+    /// whose key is not a text) is skipped, with <paramref name="reportSkipped"/> told its key and what it holds.
+    /// </summary>
+    public void LoadInto(PreferenceTable table, Action<string, string> reportSkipped)
     {
         using var select = connection.CreateCommand();
         select.CommandText = "SELECT key, value FROM preferences";
         using var reader = select.ExecuteReader();
         while (reader.Read())
         {
-            var key = reader.GetString(0);
-            var value = reader.GetValue(1) switch
+            var rawKey = reader.GetValue(0);
+            var rawValue = reader.GetValue(1);
+            if (rawKey is not string key)
             {
-                long number => PreferenceValue.OfInt((int)Math.Clamp(number, int.MinValue, int.MaxValue)),
-                string text => PreferenceValue.OfText(text),
-                var other => throw new DamagedStoreException($"key '{key}' holds a {other.GetType().Name}"),
-            };
-            table.Load(key, value);
+                reportSkipped(Describe(rawKey), "a key that is not a text");
+                continue;
+            }
+            switch (rawValue)
+            {
+                case long number: table.Load(key, PreferenceValue.OfInt((int)Math.Clamp(number, int.MinValue, int.MaxValue))); break;
+                case string text: table.Load(key, PreferenceValue.OfText(text)); break;
+                default: reportSkipped(key, Describe(rawValue)); break;
+            }
         }
     }
 
+    private static string Describe(object? stored) => stored switch
+    {
+        double => "a number with a fraction",
+        byte[] bytes => $"binary data ({bytes.Length} bytes)",
+        DBNull or null => "no value",
+        string text => text,
+        _ => "a value of another kind",
+    };
+
     /// <summary>
-    /// Writes the changed keys of the table in one transaction: present keys are upserted, absent
-    /// ones deleted. On failure the transaction is rolled back and the exception passes on.
+    /// Writes the values in one transaction: values are upserted, deletions deleted. On failure the transaction is rolled
+    /// back and the exception passes on.
     /// </summary>
-    public void Save(PreferenceTable table)
+    public void Save(Dictionary<string, PendingValue> values)
     {
         try
         {
             begin.ExecuteNonQuery();
-            foreach (var key in table.ChangedKeys)
+            foreach (var (key, pending) in values)
             {
-                if (table.TryGet(key, out var value))
+                if (!pending.IsDeletion)
                 {
                     upsertKey.Value = key;
-                    upsertValue.Value = value.IsText ? value.Text : value.Number;
+                    upsertValue.Value = pending.Value.IsText ? pending.Value.Text : pending.Value.Number;
                     upsert.ExecuteNonQuery();
                 }
                 else
@@ -156,13 +173,22 @@ internal sealed class PreferencesDatabase : IDisposable
         }
     }
 
+    /// <summary>
+    /// Fails unless the file is sound. A value of a type the table refuses (reported by the check as a failed CHECK
+    /// constraint) is no damage to the file: the loader skips that row and keeps the rest.
+    /// </summary>
     private static void CheckIntegrity(SqliteConnection connection)
     {
         using var check = connection.CreateCommand();
-        check.CommandText = "PRAGMA integrity_check(1)";
-        var verdict = check.ExecuteScalar() as string;
-        if (verdict != "ok")
+        check.CommandText = "PRAGMA integrity_check(100)";
+        using var reader = check.ExecuteReader();
+        while (reader.Read())
+        {
+            var verdict = reader.GetValue(0) as string;
+            if (verdict == "ok" || (verdict?.StartsWith("CHECK constraint failed in preferences", StringComparison.Ordinal) ?? false))
+                continue;
             throw new DamagedStoreException("integrity check: " + verdict);
+        }
     }
 
     /// <summary>True for an empty file, which needs the schema; throws for a file of another schema.</summary>

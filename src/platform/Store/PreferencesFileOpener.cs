@@ -18,7 +18,7 @@ internal static class PreferencesFileOpener
     {
         try
         {
-            return OpenAndLoad(path, table);
+            return OpenAndLoad(path, table, reportError);
         }
         catch (Exception failure) when (IsDamage(failure) && File.Exists(path))
         {
@@ -61,12 +61,14 @@ internal static class PreferencesFileOpener
         }
     }
 
-    private static PreferencesDatabase OpenAndLoad(string path, PreferenceTable table)
+    private static PreferencesDatabase OpenAndLoad(string path, PreferenceTable table, Action<string> reportError)
     {
         var database = PreferencesDatabase.Open(path);
         try
         {
-            database.LoadInto(table);
+            database.LoadInto(table, (key, held) => reportError(
+                $"Preferences store '{path}': the row '{key}' holds {held}, not a whole number or a text; it is skipped " +
+                "(the key reads as absent until the game writes it again)."));
             return database;
         }
         catch
@@ -82,7 +84,9 @@ internal static class PreferencesFileOpener
     /// </summary>
     private static string MoveAside(string path)
     {
+#pragma warning disable RS0030 // names the set-aside file after the wall-clock moment, for the player to find it
         var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
         var movedPath = $"{path}.damaged-{stamp}";
         for (var attempt = 2; File.Exists(movedPath) || CompanionExists(movedPath); attempt++)
             movedPath = $"{path}.damaged-{stamp}-{attempt}";

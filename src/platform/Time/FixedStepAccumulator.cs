@@ -14,9 +14,6 @@ public sealed class FixedStepAccumulator
     /// <summary>The cap on steps in one frame.</summary>
     public int MaxStepsPerFrame { get; set; } = 8;
 
-    /// <summary>Game time carried over, less than one step.</summary>
-    public double Remainder => _accumulated;
-
     /// <summary>Adds a frame's scaled game time and returns how many fixed steps of <paramref name="step"/> are due.</summary>
     public int Add(float scaledDelta, float step)
     {

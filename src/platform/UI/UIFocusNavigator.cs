@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>
 /// Keyboard and gamepad focus for plain <see cref="Button"/>s, run by the <see cref="UIPointerRouter"/> at the start of each
@@ -33,6 +33,7 @@ public sealed class UIFocusNavigator
     private Vector2 _stickBefore;
     private Button? _focused;
     private Button? _shown;
+    private bool _ignoreHeld;
 
     internal UIFocusNavigator(UIPointerRouter router)
     {
@@ -68,6 +69,12 @@ public sealed class UIFocusNavigator
         Show(show ? button : null);
     }
 
+    /// <summary>
+    /// Keys and buttons held at the next sampling count as held before it, so they act only once pressed again: for a host
+    /// whose own menu just closed on the press of a key the game would otherwise see go down.
+    /// </summary>
+    public void IgnoreKeysHeldNow() => _ignoreHeld = true;
+
     internal void HideForPointer() => Show(null);
 
     internal void Update(IInputSource source)
@@ -77,11 +84,13 @@ public sealed class UIFocusNavigator
         var direction = Vector2.Zero;
         bool press = false, back = false;
         int tab = 0;
+        bool ignore = _ignoreHeld;
+        _ignoreHeld = false;
 
         foreach (var key in NavigationKeys)
         {
             bool held = focused && source.IsKeyHeld(key);
-            bool down = held && !_keysBefore.Contains(key);
+            bool down = held && !ignore && !_keysBefore.Contains(key);
             if (held) _keysBefore.Add(key); else _keysBefore.Remove(key);
             if (!down) continue;
             switch (key)
@@ -98,7 +107,7 @@ public sealed class UIFocusNavigator
         foreach (var button in NavigationButtons)
         {
             bool held = focused && source.IsGamepadButtonHeld(button);
-            bool down = held && !_buttonsBefore.Contains(button);
+            bool down = held && !ignore && !_buttonsBefore.Contains(button);
             if (held) _buttonsBefore.Add(button); else _buttonsBefore.Remove(button);
             if (!down) continue;
             switch (button)
@@ -112,7 +121,7 @@ public sealed class UIFocusNavigator
             }
         }
         var stickDirection = StickDirection(stick);
-        if (stickDirection != Vector2.Zero && stickDirection != StickDirection(_stickBefore)) direction = stickDirection;
+        if (!ignore && stickDirection != Vector2.Zero && stickDirection != StickDirection(_stickBefore)) direction = stickDirection;
         _stickBefore = stick;
 
         if (direction == Vector2.Zero && tab == 0 && !press && !back)
@@ -147,31 +156,46 @@ public sealed class UIFocusNavigator
         return MathF.Abs(stick.X) > MathF.Abs(stick.Y) ? new Vector2(MathF.Sign(stick.X), 0) : new Vector2(0, MathF.Sign(stick.Y));
     }
 
+    /// <summary>
+    /// The button the focus moves to: among those lying further in <paramref name="direction"/> (both edges beyond), ones
+    /// in line (overlapping across the direction) first, then the nearest by 13 × gap² + offset² across; past the last one
+    /// it comes round to the farthest on the other side, in line first.
+    /// </summary>
     private Button? Nearest(Button from, Vector2 direction)
     {
         var rect = RectOf(from);
+        var across = new Vector2(MathF.Abs(direction.Y), MathF.Abs(direction.X));
+        var (fromMin, fromMax) = Span(rect, direction);
         Button? best = null, wrap = null;
         float bestScore = float.MaxValue, wrapScore = float.MaxValue;
         foreach (var candidate in _candidates)
         {
             if (ReferenceEquals(candidate, from)) continue;
             var other = RectOf(candidate);
-            var offset = other.Center - rect.Center;
-            float along = Vector2.Dot(offset, direction);
-            float across = Gap(rect, other, new Vector2(MathF.Abs(direction.Y), MathF.Abs(direction.X)));
-            if (along > 0.5f)
+            var (min, max) = Span(other, direction);
+            float outOfLine = Gap(rect, other, across) > 0f ? 1e9f : 0f;
+            float offset = Vector2.Dot(other.Center - rect.Center, across);
+            if (min > fromMin + 0.5f && max > fromMax + 0.5f)
             {
-                float score = along + 2f * across;
+                float gap = MathF.Max(0f, min - fromMax);
+                float score = outOfLine + 13f * gap * gap + offset * offset;
                 if (score < bestScore) (best, bestScore) = (candidate, score);
             }
-            else if (along < -0.5f)
+            else if (min < fromMin - 0.5f && max < fromMax - 0.5f)
             {
-                // Past the edge: come round to the farthest button on the far side, in line if there is one.
-                float score = 2f * across + along;
+                float far = Vector2.Dot(rect.Center - other.Center, direction);
+                float score = outOfLine + offset * offset - 13f * far * far;
                 if (score < wrapScore) (wrap, wrapScore) = (candidate, score);
             }
         }
         return best ?? wrap;
+    }
+
+    /// <summary>A rectangle's extent along a direction: its lowest and highest projection.</summary>
+    private static (float min, float max) Span(ScreenRect rect, Vector2 direction)
+    {
+        float a = Vector2.Dot(rect.Min, direction), b = Vector2.Dot(rect.Max, direction);
+        return (MathF.Min(a, b), MathF.Max(a, b));
     }
 
     /// <summary>How far apart two rectangles lie along <paramref name="axis"/> (0 when their spans overlap).</summary>

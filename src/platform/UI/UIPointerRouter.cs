@@ -150,7 +150,8 @@ public sealed class UIPointerRouter : IInputSource
         for (int i = 0; i < count; i++)
         {
             var sample = Inner.GetPointer(i);
-            if (sample.IsDown || _lastPointer is not { } last || last != sample.Position) active = true;
+            // A pointer first seen where it rests has not been used yet (the mouse over a window that just opened).
+            if (sample.IsDown || _lastPointer is { } last && last != sample.Position) active = true;
             _lastPointer = sample.Position;
         }
         return active;

@@ -29,6 +29,9 @@ public sealed class CubeManager : Component
     /// <summary>Raised with true when the puzzle becomes solved, with false when it stops being solved.</summary>
     [Authored] public PuzzleSolvedEvent m_OnPuzzleSolved = new();
 
+    /// <summary>Raised after a command that moved no block at all (everything was in the way).</summary>
+    [Authored] public GameEvent m_OnMoveBlocked = new();
+
     /// <summary>Raised after a command that started blocks moving, with the board as it was just before (for undo).</summary>
     public event Action<BoardSnapshot>? MoveRecorded;
 
@@ -91,7 +94,8 @@ public sealed class CubeManager : Component
             if (cube.DoMove(inputDirection) is not null) moved++;
         }
         if (moved >= 1) m_NumberOfMoves++;
-        if (before is not null && m_CubeMoving.Count > 0) MoveRecorded?.Invoke(before);
+        if (m_CubeMoving.Count == 0) m_OnMoveBlocked.Invoke();
+        else if (before is not null) MoveRecorded?.Invoke(before);
     }
 
     private void CheckPuzzleSolution()

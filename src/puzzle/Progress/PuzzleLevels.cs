@@ -11,7 +11,7 @@ public static class PuzzleLevels
 
     /// <summary>Every level in order. Each par is the solver's answer for that level (a test keeps them equal).</summary>
     public static IReadOnlyList<PuzzleLevel> All { get; } = Build(
-        6, 8, 5, 4, 5, 6);
+        6, 10, 11, 10, 14, 10, 18, 9, 16, 16, 9, 16, 14, 18, 18, 12, 17, 19);
 
     /// <summary>The level whose scene is <paramref name="sceneName"/>, or null when it is not a puzzle level.</summary>
     public static PuzzleLevel? Find(string sceneName)

@@ -46,7 +46,9 @@ public sealed class CrashReporter : IDisposable
         try { evidence = Evidence?.Invoke(); }
         catch (Exception keeping) { stack += $"\n(the replay could not be kept: {keeping.Message})"; }
         if (evidence is not null) stack += $"\nreplay: {evidence}";
+#pragma warning disable RS0030 // a crash report records when it happened on the wall clock
         _file?.Append(DateTime.UtcNow, message, stack);
+#pragma warning restore RS0030
         Interlocked.Increment(ref _count);
         _recorded(message);
     }

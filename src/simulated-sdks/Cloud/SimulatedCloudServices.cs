@@ -25,8 +25,19 @@ public sealed class SimulatedCloudServices : ICloudServices, IDisposable
         _defaultApp = new CloudApp(CloudApp.DefaultName, settings.ProjectId);
         var file = crashFolder is null
             ? null
-            : new CrashReportFile(Path.Combine(crashFolder, settings.CrashFileName), settings.CrashFileMaxBytes, runtime.Log.Error, runtime.Version);
+            : new CrashReportFile(Path.Combine(crashFolder, CrashFileName(settings, runtime.Log)), settings.CrashFileMaxBytes, runtime.Log.Error, runtime.Version);
         CrashReports = new CrashReporter(runtime.Log, file, message => Write(CloudLogLevel.Debug, $"crash report recorded: {message}"));
+    }
+
+    /// <summary>The crash report file's name from the settings when it is a plain file name; otherwise an error line and the default.</summary>
+    private static string CrashFileName(CloudServicesSettings settings, GameLog log)
+    {
+        var name = settings.CrashFileName;
+        if (PlainFileName.IsValid(name)) return name;
+        var fallback = new CloudServicesSettings().CrashFileName;
+        log.Error($"Cloud services: the crash report file name '{(name.Length > 200 ? name[..200] + "…" : name)}' in {CloudServicesSettings.AssetName} is not {PlainFileName.Rule}; " +
+                  $"crash reports go to '{fallback}' in the data folder instead.");
+        return fallback;
     }
 
     /// <summary>Creates the stand-in from the "CloudServicesSettings" asset (defaults when absent) and installs it in the runtime.</summary>

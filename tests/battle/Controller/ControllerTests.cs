@@ -238,4 +238,21 @@ public class ControllerTests
         Assert.Equal(12, game.Store.GetInt("Coin", 0));
         Assert.Equal(count, game.Manager.EnemyCount);
     }
+
+    /// <summary>The balance stops at the largest count instead of wrapping to a negative one.</summary>
+    [Fact]
+    public void KillsNearTheLargestBalanceStopThere()
+    {
+        var builder = new BattleBuilder { EnemyCoin = 9, EnemySpeed = 0 };
+        var store = new MemoryPreferencesStore();
+        store.SetInt("Coin", int.MaxValue - 7);
+        var game = BattleGame.WithLevel(duration: 10f, builder: builder, store: store, streams: builder.Stream(0.1f, 0.1f));
+        game.StepUntilEnemies(2);
+        var enemies = game.Enemies;
+        enemies[1].Node.Position += new System.Numerics.Vector3(0f, 0f, 5f);
+        game.Kill(enemies[0]);
+        Assert.Equal(int.MaxValue, store.GetInt("Coin", 0));
+        game.Kill(enemies[1]);
+        Assert.Equal(int.MaxValue, store.GetInt("Coin", 0));
+    }
 }

@@ -2,14 +2,10 @@ using System.Reflection;
 
 namespace Korvo.Battle.Tests.Support;
 
-/// <summary>Sets authored fields the way scene data does (by name, private ones included) and reads private state.</summary>
+/// <summary>Sets authored fields the way scene data does (by their data names, checked against the authored members) and reads private state.</summary>
 public static class Authoring
 {
-    public static T Set<T>(this T component, string field, object? value) where T : class
-    {
-        FieldOf(component.GetType(), field).SetValue(component, value);
-        return component;
-    }
+    public static T Set<T>(this T component, string field, object? value) where T : class => component.SetAuthored(field, value);
 
     public static TValue Get<TValue>(this object component, string field) => (TValue)FieldOf(component.GetType(), field).GetValue(component)!;
 

@@ -192,4 +192,31 @@ public class AdsKitExampleTests
         Assert.Equal(written, log.Value);
         Assert.Empty(ads.Runner.LogMemory.Errors);
     }
+
+    /// <summary>
+    /// Leaving the screen by a scene load hides and destroys every banner it showed (the earlier view too); the ads service
+    /// and its banner wrapper stay, and a later screen can show a banner again.
+    /// </summary>
+    [Fact]
+    public void Leaving_the_screen_takes_its_banners_with_it()
+    {
+        var (ads, _) = DemoScene();
+        using var _ads = ads;
+        ads.WaitUntilReadyAndLoaded();
+        Press(ads, "ShowBanner");
+        Press(ads, "ShowBanner");
+        ads.Run(0.5);
+        Assert.All(ads.Network.Banners, b => Assert.True(b.IsVisible));
+
+        Assert.True(ads.Runner.Load("AdsDemo"));
+        ads.Runner.Step();
+        Assert.All(ads.Network.Banners, b => Assert.True(b.IsHidden && b.IsDestroyed));
+        Assert.Null(ads.Runner.Scene.FindObject("Test Banner"));
+
+        Assert.True(AdsKit.Instance.IsAlive());
+        Press(ads, "ShowBanner");
+        ads.Run(0.5);
+        Assert.True(ads.Network.Banners[^1].IsVisible);
+        Assert.Empty(ads.Runner.LogMemory.Errors);
+    }
 }

@@ -58,4 +58,15 @@ public class GameKitCoreTests
         Assert.Same(counter, GameKitCore.Instance);
         Assert.Equal(1, counter.GetAppLaunches());
     }
+
+    /// <summary>At the largest count the launch counter stays there instead of wrapping to a negative one.</summary>
+    [Fact]
+    public void TheLaunchCountStopsAtTheLargestCount()
+    {
+        var store = new MemoryPreferencesStore();
+        store.SetInt(GameKitCore.APP_LAUNCHES, int.MaxValue);
+        var (runner, counter) = Launch(store);
+        runner.Step();
+        Assert.Equal(int.MaxValue, counter.GetAppLaunches());
+    }
 }

@@ -89,6 +89,29 @@ public class BadDataTests
         Assert.Contains("assets/scenes/Bad.json: $.objects: expected an array", Assert.Single(runner.LogMemory.Errors));
     }
 
+    /// <summary>A huge value is quoted cut short, and a file past the size limit is refused before it is parsed.</summary>
+    [Fact]
+    public void Huge_values_and_huge_files_give_short_messages()
+    {
+        var hugeName = new string('Q', 1_000_000);
+        using var folder = new AssetFolder()
+            .Scenes("LongName", "Large")
+            .Write("scenes/LongName.json", "{'objects': [{'name': 'A', 'components': [{'type': '" + hugeName + "'}]}]}")
+            .Write("scenes/Large.json", "{'objects': [], 'padding': '" + new string(' ', (int)JsonText.MaxFileBytes) + "'}");
+        var runner = folder.Runner();
+
+        Assert.False(runner.Load("LongName"));
+        Assert.False(runner.Load("Large"));
+
+        var errors = runner.LogMemory.Errors;
+        Assert.Equal(2, errors.Count);
+        Assert.Contains("unknown component type 'QQQQ", errors[0]);
+        Assert.Contains("(1,000,000 characters)", errors[0]);
+        Assert.InRange(errors[0].Length, 1, 500);
+        Assert.Contains("assets/scenes/Large.json: $: the file is", errors[1]);
+        Assert.Contains("at most 8,388,608 bytes", errors[1]);
+    }
+
     [Fact]
     public void A_broken_scene_list_leaves_no_scenes_and_says_why()
     {

@@ -71,4 +71,24 @@ public class SettingsAssetTests
         folder.Write("settings/Bad.json", "{'type': 'DataTestStream', 'MinDelay': 3}");
         Assert.Equal(3f, database.LoadSettings<DataTestLevel>("Level1")!.Streams[0].MinDelay);
     }
+
+    /// <summary>A broken asset asked for again and again is read and reported once, until its file changes.</summary>
+    [Fact]
+    public void A_broken_asset_is_reported_once_until_its_file_changes()
+    {
+        using var folder = new AssetFolder().Write("settings/Broken.json", "{'type': 'DataTestLevel', 'Duration': 'long'}");
+        var database = folder.Database();
+        var problems = new List<string>();
+        database.ReportError = problems.Add;
+
+        for (int frame = 0; frame < 600; frame++) Assert.Null(database.LoadSettings<DataTestLevel>("Broken"));
+        Assert.Contains("assets/settings/Broken.json: $.Duration", Assert.Single(problems));
+
+        folder.Write("settings/Broken.json", "{'type': 'DataTestLevel', 'Duration': 'longer still'}");
+        for (int frame = 0; frame < 10; frame++) Assert.Null(database.LoadSettings<DataTestLevel>("Broken"));
+        Assert.Equal(2, problems.Count);
+
+        folder.Write("settings/Broken.json", "{'type': 'DataTestLevel', 'Duration': 12}");
+        Assert.Equal(12f, database.LoadSettings<DataTestLevel>("Broken")!.Duration);
+    }
 }

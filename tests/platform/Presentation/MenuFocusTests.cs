@@ -149,13 +149,20 @@ public class MenuFocusTests
         Assert.Equal(["Back", "Back"], _clicks);
     }
 
-    /// <summary>Using the pointer hides the focus; the hovered button becomes the focus, so the next key shows it there.</summary>
+    /// <summary>
+    /// Moving the pointer hides the focus and the hovered button becomes the focus, so the next key shows it there; a
+    /// pointer merely resting where it first appeared changes nothing.
+    /// </summary>
     [Fact]
     public void PointerHidesFocusAndHoverMovesIt()
     {
         var canvas = _ui.Canvas();
         Add(canvas, "Top", 0, 100);
         Add(canvas, "Bottom", 0, -100);
+        _ui.Input.Hover(0, new Vector2(640, 260));
+        _ui.Runner.Step();
+        Assert.Null(_ui.Router.Focus.Focused);
+        _ui.Input.Hover(0, new Vector2(10, 10));
         _ui.Runner.Step();
         Tap(Key.DownArrow);
         Assert.Equal("Top", Shown);

@@ -130,6 +130,7 @@ public class ReplayTests
         w.Write("KORVOREC"u8);
         w.Write7BitEncodedInt(1);
         w.Write("b");
+        w.Write("");
         w.Write(1);
         w.Write("Field");
         w.Write(0.02f);

@@ -61,13 +61,15 @@ public sealed class SqlitePreferencesStoreTests : IDisposable
         Assert.False(reopened.HasKey("TowersSnapshot"));
     }
 
-    /// A flush that fails keeps every change for the next flush and commits none of them partly.
+    /// A commit that fails is reported at once, keeps every change and commits none of them partly; the next flush
+    /// tries again and the recovery clears the problem.
     [Fact]
-    public void FailedFlushKeepsChangesAndCommitsNothing()
+    public void FailedCommitKeepsChangesAndCommitsNothing()
     {
         using var store = folder.Open();
         store.SetInt("Coin", 5);
         store.Flush();
+        Assert.True(store.WaitUntilSaved());
         ExecuteOnFile("CREATE TRIGGER refuse BEFORE INSERT ON preferences WHEN NEW.key = 'Refused' " +
                       "BEGIN SELECT RAISE(ABORT, 'refused by test'); END");
 
@@ -75,15 +77,19 @@ public sealed class SqlitePreferencesStoreTests : IDisposable
         store.SetString("Refused", "x");
         store.Flush();
 
+        Assert.False(store.WaitUntilSaved());
         var error = Assert.Single(folder.Errors);
         Assert.Contains("refused by test", error);
-        Assert.True(store.HasUnflushedChanges);
+        Assert.Contains("refused by test", store.SaveProblem);
+        Assert.True(store.HasUnsavedChanges);
         Assert.Equal(6, store.GetInt("Coin"));
         Assert.Equal(5, ReadIntFromFile("Coin"));
 
         ExecuteOnFile("DROP TRIGGER refuse");
         store.Flush();
-        Assert.False(store.HasUnflushedChanges);
+        Assert.True(store.WaitUntilSaved());
+        Assert.False(store.HasUnsavedChanges);
+        Assert.Null(store.SaveProblem);
         Assert.Equal(6, ReadIntFromFile("Coin"));
         Assert.Single(folder.Errors);
     }
@@ -97,6 +103,7 @@ public sealed class SqlitePreferencesStoreTests : IDisposable
         store.SetInt("A", 1);
         store.SetString("B", "b");
         store.Flush();
+        Assert.True(store.WaitUntilSaved());
         ExecuteOnFile("CREATE TABLE writes (key TEXT); " +
                       "CREATE TRIGGER count_inserts AFTER INSERT ON preferences BEGIN INSERT INTO writes VALUES (NEW.key); END; " +
                       "CREATE TRIGGER count_updates AFTER UPDATE ON preferences BEGIN INSERT INTO writes VALUES (NEW.key); END");
@@ -107,6 +114,7 @@ public sealed class SqlitePreferencesStoreTests : IDisposable
         store.SetInt("A", 2);
         store.Flush();
         store.Flush();
+        Assert.True(store.WaitUntilSaved());
 
         Assert.Equal(["A"], ReadColumnFromFile("SELECT key FROM writes"));
         Assert.Empty(folder.Errors);
@@ -140,6 +148,41 @@ public sealed class SqlitePreferencesStoreTests : IDisposable
 
         using var reopened = folder.Open();
         Assert.Equal(11, reopened.GetInt("Coin"));
+        Assert.Single(folder.Errors);
+    }
+
+    /// A row of a type the store does not hold (a real, a blob, a null) is skipped with an error line naming its key; every
+    /// other key is read and the file stays where it is.
+    [Fact]
+    public void UnreadableRowsAreSkippedAndTheRestIsKept()
+    {
+        using (var store = folder.Open())
+        {
+            store.SetInt("Coin", 77);
+            store.SetString("TowersSnapshot", "{}");
+            store.Flush();
+        }
+        ExecuteOnFile("PRAGMA ignore_check_constraints = ON; " +
+                      "INSERT INTO preferences VALUES ('Real', 1.5), ('Blob', x'00ff'); " +
+                      "PRAGMA ignore_check_constraints = OFF");
+
+        using (var store = folder.Open())
+        {
+            Assert.True(store.IsPersistent);
+            Assert.Equal(77, store.GetInt("Coin"));
+            Assert.Equal("{}", store.GetString("TowersSnapshot"));
+            Assert.False(store.HasKey("Real"));
+            Assert.Equal(2, folder.Errors.Count);
+            Assert.Contains(folder.Errors, e => e.Contains("'Real'") && e.Contains("a number with a fraction"));
+            Assert.Contains(folder.Errors, e => e.Contains("'Blob'") && e.Contains("binary data"));
+            store.SetInt("Real", 3);
+            store.Flush();
+        }
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.damaged-*"));
+
+        folder.Errors.Clear();
+        using var reopened = folder.Open();
+        Assert.Equal(3, reopened.GetInt("Real"));
         Assert.Single(folder.Errors);
     }
 

@@ -4,8 +4,8 @@ using Xunit;
 
 namespace Korvo.Platform.Tests.Store;
 
-/// A flushed value survives the game process being killed at any moment, also while it opens
-/// the store or recovers from the previous kill.
+/// A durable value survives the game process being killed at any moment, also while it opens the store or recovers from
+/// the previous kill; what the file holds after a kill is some whole flush, never older than the last one known durable.
 public sealed class StoreCrashTests : IDisposable
 {
     private const int Kills = 32;
@@ -28,11 +28,12 @@ public sealed class StoreCrashTests : IDisposable
             if (run.Start is { } start)
                 Assert.Equal(stored, start);
             var lastFlushed = run.Flushed.Count > 0 ? run.Flushed[^1] : stored;
+            var lastDurable = run.Durable.Count > 0 ? run.Durable[^1] : stored;
 
             using (var store = folder.Open())
             {
                 stored = store.GetInt("counter");
-                Assert.InRange(stored, lastFlushed, lastFlushed + 1);
+                Assert.InRange(stored, lastDurable, lastFlushed + 1);
                 if (stored > 0)
                     Assert.Equal(stored.ToString(CultureInfo.InvariantCulture), store.GetString("echo"));
             }
@@ -94,20 +95,24 @@ public sealed class StoreCrashTests : IDisposable
         }
     }
 
-    private sealed record ChildRun(int? Start, List<int> Flushed, string Errors)
+    private sealed record ChildRun(int? Start, List<int> Flushed, List<int> Durable, string Errors)
     {
         public static ChildRun Parse(List<string> lines, string errors)
         {
             int? start = null;
             var flushed = new List<int>();
+            var durable = new List<int>();
             foreach (var line in lines)
             {
-                if (line.StartsWith("start ", StringComparison.Ordinal))
-                    start = int.Parse(line["start ".Length..], CultureInfo.InvariantCulture);
-                else
-                    flushed.Add(int.Parse(line, CultureInfo.InvariantCulture));
+                var (word, number) = (line[..line.IndexOf(' ')], int.Parse(line[(line.IndexOf(' ') + 1)..], CultureInfo.InvariantCulture));
+                switch (word)
+                {
+                    case "start": start = number; break;
+                    case "flushed": flushed.Add(number); break;
+                    case "durable": durable.Add(number); break;
+                }
             }
-            return new ChildRun(start, flushed, errors);
+            return new ChildRun(start, flushed, durable, errors);
         }
     }
 }

@@ -2,8 +2,8 @@ using System.Globalization;
 using Engine;
 
 // Usage: StoreCrashChild FOLDER
-// Prints "start N" once the store is open (N = the stored counter), then for ever larger values:
-// sets "counter" and its text twin "echo", flushes, and prints the value once the flush is done.
+// Prints "start N" once the store is open (N = the stored counter), then for ever larger values: sets "counter" and its
+// text twin "echo", flushes and prints "flushed N"; every few flushes it waits for the writer and prints "durable N".
 // Stops by itself after a bounded number of flushes, so that a lost child cannot run on.
 const int MaximumFlushes = 200_000;
 
@@ -21,6 +21,12 @@ for (var flushes = 0; flushes < MaximumFlushes; flushes++)
     store.Flush();
     if (store.HasUnflushedChanges)
         return 3;
-    Console.WriteLine(text);
+    Console.WriteLine("flushed " + text);
+    if (counter % 7 == 0)
+    {
+        if (!store.WaitUntilSaved())
+            return 4;
+        Console.WriteLine("durable " + text);
+    }
 }
 return 0;

@@ -10,121 +10,162 @@ public class ShippedLevelTests
 {
     private static readonly Vector2 Centre = new(640, 360);
 
-    [Theory]
-    [InlineData("Level1", "RRRRUU", 6, "Level2")]
-    [InlineData("Level2", "RRRDDLLL", 8, "Level3")]
-    [InlineData("Level3", "UULURR", 6, "Level4")]
-    [InlineData("Level4", "URRR", 4, "Level5")]
-    [InlineData("Level5", "RRDRRRU", 6, "Level6")] // the second R only passes the push through the stone: not a move
-    [InlineData("Level6", "RRRRDR", 6, ShippedScenes.StartMenu)]
-    public void The_level_is_solved_by_its_moves_and_then_the_next_level_loads(string level, string moves, int counted, string next)
+    public static TheoryData<string> Levels()
     {
-        var (runner, input) = Start(level);
+        var data = new TheoryData<string>();
+        foreach (var level in PuzzleLevels.All) data.Add(level.SceneName);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Swiping_the_solution_solves_the_level_at_par_marks_the_banner_records_the_best_and_loads_the_next_level(string level)
+    {
+        var store = new MemoryPreferencesStore();
+        var (runner, input) = Start(level, store);
         var music = runner.Scene.FindFirst<Sound>()!;
         var board = CubeManager.Instance!;
+        var info = PuzzleLevels.Find(level)!;
+        var solution = PuzzleSolver.Solve(SceneBoard.Read(board).Model);
 
-        foreach (char move in moves)
+        foreach (var step in solution.Steps)
         {
             Assert.Equal(0, runner.LogMemory.Infos.Count(m => m == "Puzzle Solved!"));
-            Swipe(runner, input, move);
-            Assert.True(runner.StepUntil(() => !board.IsAnyCubeMoving && runner.Scene.FindAll<Tweener>().Length == 0, 300), "the blocks did not come to rest");
+            Swipe(runner, input, step.Direction);
+            ShippedLevel.Settle(runner, board);
         }
 
         Assert.Equal(1, runner.LogMemory.Infos.Count(m => m == "Puzzle Solved!"));
-        Assert.Contains("Level complete!", runner.LogMemory.Infos);
         Assert.All(runner.Scene.FindAll<CheckPoint>(), c => Assert.True(c.m_Success));
-        Assert.Equal(counted, board.m_NumberOfMoves);
-        Assert.Equal($"Level complete!\n{counted} moves", runner.Scene.FindObject("Banner")!.GetComponent<Text>()!.Value);
+        Assert.Equal(info.Par, board.m_NumberOfMoves);
+        Assert.Equal($"Level complete!\n{PuzzleHud.MovesText(info.Par)}", Label(runner, "Banner"));
+        Assert.StartsWith($"<color=#FFD54A>★ Par {info.Par}", Label(runner, "ParLine"));
+        Assert.Equal(info.Par, PuzzleProgress.Best(store, level));
 
+        string next = info.Number < PuzzleLevels.All.Count ? PuzzleLevels.All[info.Number].SceneName : PuzzleLevels.EndScene;
         Assert.True(runner.StepUntil(() => runner.Scene.Name == next, 400), $"{next} was not loaded");
         Assert.Empty(runner.LogMemory.Errors);
-        if (next != ShippedScenes.StartMenu)
+        runner.Step(2);
+        if (next != PuzzleLevels.EndScene)
         {
-            runner.Step(2);
             Assert.Same(music, Assert.Single(runner.Scene.FindAll<Sound>()));
             Assert.Equal(0, CubeManager.Instance!.m_NumberOfMoves);
         }
     }
 
     [Fact]
-    public void Every_level_shows_its_number_the_move_count_and_the_restart_hint_and_lights_a_held_checkpoint()
+    public void Every_level_shows_its_number_par_moves_help_and_buttons_and_marks_the_blocks_the_player_controls()
     {
-        for (int number = 1; number <= 6; number++)
+        var store = new MemoryPreferencesStore();
+        PuzzleProgress.RecordSolved(store, "Level2", 99);
+        foreach (var level in PuzzleLevels.All)
         {
-            var (runner, _) = Start($"Level{number}");
-            runner.Step(2);
+            var (runner, _) = Start(level.SceneName, store);
             Assert.Empty(runner.LogMemory.Errors);
-            Assert.Equal($"Level {number}", runner.Scene.FindObject("LevelLabel")!.GetComponent<Text>()!.Value);
-            Assert.Equal("0 moves", runner.Scene.FindObject("MovesLabel")!.GetComponent<Text>()!.Value);
-            Assert.Contains("R restarts", runner.Scene.FindObject("Hint")!.GetComponent<Text>()!.Value);
+            Assert.Equal($"Level {level.Number}", Label(runner, "LevelLabel"));
+            Assert.Equal(level.Number == 2 ? $"Par {level.Par}   ·   Best 99" : $"Par {level.Par}", Label(runner, "ParLabel"));
+            Assert.Equal("0 moves", Label(runner, "MovesLabel"));
+            Assert.Contains("R restarts", Label(runner, "Hint"));
+            foreach (var button in new[] { "UndoButton", "RestartButton", "HintButton", "LevelsButton" })
+                Assert.NotNull(runner.Scene.FindObject(button)!.GetComponent<Button>());
             Assert.NotEmpty(runner.Scene.FindAll<CheckPoint>());
             Assert.All(runner.Scene.FindAll<CubeController>(), c => Assert.NotNull(c.GetComponent<RubberEffect>()));
-            Assert.NotNull(CameraController.Instance);
+            var marked = runner.Scene.FindAll<ControlMarker>().Select(m => m.m_Block).ToHashSet();
+            Assert.Equal(runner.Scene.FindAll<CubeController>().Where(c => c.m_CanControl).ToHashSet(), marked!);
+            foreach (var marker in runner.Scene.FindAll<ControlMarker>())
+                Assert.True(Vector3.Distance(marker.m_Block!.Node.Position + new Vector3(0, 0.75f, 0), marker.Node.Position) < 0.1f);
         }
     }
 
     [Fact]
     public void A_block_landing_on_a_checkpoint_lights_it_puffs_and_counts_the_move()
     {
-        var (runner, input) = Start("Level3");
-        var tile = runner.Scene.FindAll<CheckPoint>().Single().Owner.Node.GetChild(0).Owner.GetComponent<MeshRenderer>()!;
-        var marker = runner.Scene.FindAll<CheckPoint>().Single().Owner.Node.GetChild(1).Owner.GetComponent<MeshRenderer>()!;
+        var (runner, input) = Start("Level1");
+        var checkPoint = runner.Scene.FindAll<CheckPoint>().Single();
+        var tile = checkPoint.Owner.Node.GetChild(0).Owner.GetComponent<MeshRenderer>()!;
+        var marker = checkPoint.Owner.Node.GetChild(1).Owner.GetComponent<MeshRenderer>()!;
         Assert.Equal("puzzle/CheckPointEmpty", tile.SharedMaterial!.Name);
         var particles = runner.Scene.FindFirst<ParticleSystem>()!;
-        foreach (char move in "UULUR")
+        var steps = PuzzleSolver.Solve(SceneBoard.Read(CubeManager.Instance!).Model).Steps;
+        foreach (var step in steps.Take(steps.Count - 1))
         {
-            Swipe(runner, input, move);
-            runner.StepUntil(() => !CubeManager.Instance!.IsAnyCubeMoving, 300);
+            Swipe(runner, input, step.Direction);
+            ShippedLevel.Settle(runner, CubeManager.Instance!);
         }
         Assert.True(particles.ParticleCount > 0);
-        Swipe(runner, input, 'R');
+        Swipe(runner, input, steps[^1].Direction);
         runner.Step(30);
         Assert.Equal("puzzle/CheckPointHeld", tile.SharedMaterial!.Name);
         Assert.Equal("puzzle/CheckPointHeld", marker.SharedMaterial!.Name);
-        Assert.Equal("6 moves", runner.Scene.FindObject("MovesLabel")!.GetComponent<Text>()!.Value);
+        Assert.Equal($"{steps.Count} moves", Label(runner, "MovesLabel"));
     }
 
     [Fact]
-    public void R_in_a_shipped_level_fades_and_reloads_it_with_the_music_playing_on()
+    public void R_in_a_shipped_level_restarts_in_place_at_once_with_the_music_playing_on()
     {
-        var (runner, input) = Start("Level1");
+        var (runner, input) = Start("Level2");
         var music = runner.Scene.FindFirst<Sound>()!;
-        Swipe(runner, input, 'R');
-        runner.StepUntil(() => !CubeManager.Instance!.IsAnyCubeMoving, 300);
         var board = CubeManager.Instance!;
+        var start = board.Cubes.Select(c => c.Node.LocalPosition).ToArray();
+        foreach (var direction in MoveDirections.All)
+        {
+            Swipe(runner, input, direction);
+            ShippedLevel.Settle(runner, board);
+        }
+        Assert.NotEqual(0, board.m_NumberOfMoves);
         input.KeyDown(Key.R);
         runner.Step();
         input.KeyUp(Key.R);
-        runner.StepSeconds(1.5f);
-        Assert.Same(board, CubeManager.Instance);
-        runner.StepSeconds(0.2f);
-        Assert.NotSame(board, CubeManager.Instance);
         runner.Step();
-        Assert.Equal(0, CubeManager.Instance!.m_NumberOfMoves);
-        Assert.Same(music, Assert.Single(runner.Scene.FindAll<Sound>()));
+        Assert.Same(board, CubeManager.Instance);
+        Assert.Equal(0, board.m_NumberOfMoves);
+        Assert.Equal(start, board.Cubes.Select(c => c.Node.LocalPosition).ToArray());
+        Assert.Equal("0 moves", Label(runner, "MovesLabel"));
         Assert.True(music.GetComponent<AudioSource>()!.IsPlaying);
     }
 
-    private static (HeadlessRunner runner, ScriptedInput input) Start(string level)
+    [Fact]
+    public void Following_the_hint_from_a_detour_solves_the_level_in_the_fewest_moves_left()
     {
-        StaticState.ResetAll();
-        var runner = new HeadlessRunner(new ShippedScenes());
-        var input = new ScriptedInput();
-        runner.Runtime.Input.Source = input;
-        Assert.True(runner.Load(level), string.Join("\n", runner.LogMemory.Errors));
-        runner.Step(3);
-        return (runner, input);
+        var (runner, input) = Start("Level2");
+        var board = CubeManager.Instance!;
+        var hint = runner.Scene.FindFirst<PuzzleHint>()!;
+        var model = SceneBoard.Read(board).Model;
+        Swipe(runner, input, MoveDirection.Up); // a detour (or a bump against a wall)
+        ShippedLevel.Settle(runner, board);
+        int done = board.m_NumberOfMoves;
+        int left = PuzzleSolver.Solve(model, SceneBoard.Read(board).CurrentCells()).Moves;
+
+        for (int i = 0; i < 40 && !board.IsPuzzleSolved; i++)
+        {
+            input.KeyDown(Key.H);
+            runner.Step();
+            input.KeyUp(Key.H);
+            Assert.StartsWith("Hint: ", Label(runner, "HintLabel"));
+            Swipe(runner, input, hint.Shown!.Value);
+            ShippedLevel.Settle(runner, board);
+            Assert.False(runner.Scene.FindObject("HintLabel")!.ActiveSelf); // the hint clears with the move
+        }
+        Assert.True(board.IsPuzzleSolved);
+        Assert.Equal(done + left, board.m_NumberOfMoves);
     }
 
-    private static void Swipe(HeadlessRunner runner, ScriptedInput input, char move)
+    private static string Label(HeadlessRunner runner, string name) => runner.Scene.FindObject(name)!.GetComponent<Text>()!.Value;
+
+    private static (HeadlessRunner runner, ScriptedInput input) Start(string level, IPreferencesStore? store = null)
     {
-        var delta = move switch
+        var (runner, _) = ShippedLevel.Start(level, store);
+        return (runner, (ScriptedInput)runner.Runtime.Input.Source);
+    }
+
+    private static void Swipe(HeadlessRunner runner, ScriptedInput input, MoveDirection direction)
+    {
+        var delta = direction switch
         {
-            'R' => new Vector2(24, 0),
-            'L' => new Vector2(-24, 0),
-            'U' => new Vector2(0, 24),
-            'D' => new Vector2(0, -24),
-            _ => throw new ArgumentOutOfRangeException(nameof(move)),
+            MoveDirection.Right => new Vector2(24, 0),
+            MoveDirection.Left => new Vector2(-24, 0),
+            MoveDirection.Up => new Vector2(0, 24),
+            _ => new Vector2(0, -24),
         };
         input.Press(0, Centre);
         runner.Step();

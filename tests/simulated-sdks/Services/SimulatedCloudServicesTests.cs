@@ -122,6 +122,28 @@ public class SimulatedCloudServicesTests
         Assert.Equal("System.InvalidOperationException: second failure", CrashReportFile.ParseLine(lines[1])[2]);
     }
 
+    /// <summary>A crash file name that is a path (absolute, or leaving the data folder) is refused with an error line; reports go to the default file.</summary>
+    [Theory]
+    [InlineData("../escaped.log")]
+    [InlineData("/tmp/korvo-crash-target.log")]
+    [InlineData("sub/crashes.log")]
+    [InlineData(".hidden")]
+    [InlineData("")]
+    public void A_crash_file_name_that_is_a_path_is_refused(string name)
+    {
+        using var folder = new TempFolder();
+        var data = Directory.CreateDirectory(Path.Combine(folder.Path, "data")).FullName;
+        var (runner, sdk) = Start(new CloudServicesSettings { CrashFileName = name }, data);
+        var thrower = runner.Scene.CreateObject("thrower").AddComponent<Throwing>();
+        thrower.Message = "failure";
+        runner.Step();
+
+        Assert.Contains(runner.LogMemory.Errors, e => e.Contains("crash report file name") && e.Contains("crash-reports.log"));
+        Assert.Equal(["crash-reports.log"], Directory.GetFiles(data).Select(Path.GetFileName));
+        Assert.Equal(["data"], Directory.GetFileSystemEntries(folder.Path).Select(Path.GetFileName));
+        Assert.Equal(1, sdk.CrashReports.Count);
+    }
+
     /// <summary>However many reports arrive, the file and its one previous generation stay under the limit, and the newest entry is kept.</summary>
     [Fact]
     public void CrashFileIsRotatedBeforeItPassesItsLimit()

@@ -34,7 +34,7 @@ internal static class AssetNames
         problem = null;
         foreach (var segment in relative.Split('/'))
         {
-            if (segment.Length == 0 || segment[0] == '.' || !segment.All(IsNameChar))
+            if (!PlainFileName.IsValid(segment))
             {
                 problem = $"'{shown}' is not a valid asset name (letters, digits, spaces, '_', '-', '.', and '/' between folders)";
                 return null;
@@ -49,6 +49,4 @@ internal static class AssetNames
         }
         return full;
     }
-
-    private static bool IsNameChar(char c) => char.IsAsciiLetterOrDigit(c) || c is '_' or '-' or '.' or ' ';
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
@@ -9,12 +10,41 @@ internal static class JsonText
 {
     private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
-    /// <summary>Reads and parses a file (through pooled buffers), or throws an <see cref="AssetLoadException"/> naming the line and the JSON path.</summary>
+    /// <summary>The largest asset file read; a larger one is refused before it is read.</summary>
+    public const long MaxFileBytes = 8 * 1024 * 1024;
+
+    /// <summary>
+    /// Reads and parses a file (through pooled buffers), or throws an <see cref="AssetLoadException"/> naming the line and the
+    /// JSON path: for malformed JSON, text that is not UTF-8 (which the parser would only notice when the value is read) and
+    /// a file over <see cref="MaxFileBytes"/>.
+    /// </summary>
     public static JsonDocument ParseFile(string path, string file)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, FileOptions.SequentialScan);
-        try { return JsonDocument.Parse(stream, Options); }
-        catch (JsonException e) { throw Malformed(e, file); }
+        long length = stream.Length;
+        if (length > MaxFileBytes)
+            throw new AssetLoadException(file, "$", $"the file is {length:N0} bytes; an asset file may hold at most {MaxFileBytes:N0} bytes");
+        var buffer = ArrayPool<byte>.Shared.Rent((int)Math.Max(length, 1));
+        try
+        {
+            int read = ReadFully(stream, buffer);
+            var bytes = buffer.AsSpan(0, read);
+            if (bytes.StartsWith(Utf8Bom)) bytes = bytes[Utf8Bom.Length..];
+            if (Utf8Fault.Find(bytes) is var (faultPath, problem)) throw new AssetLoadException(file, faultPath, problem);
+            try { return JsonDocument.Parse(new MemoryStream(buffer, 0, read, writable: false), Options); }
+            catch (JsonException e) { throw Malformed(e, file); }
+        }
+        finally { ArrayPool<byte>.Shared.Return(buffer); }
+    }
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    /// <summary>Reads to the end or to the end of the buffer (a file that grew meanwhile is read as far as it fits).</summary>
+    private static int ReadFully(Stream stream, byte[] buffer)
+    {
+        int total = 0, read;
+        while (total < buffer.Length && (read = stream.Read(buffer, total, buffer.Length - total)) > 0) total += read;
+        return total;
     }
 
     private static AssetLoadException Malformed(JsonException e, string file)

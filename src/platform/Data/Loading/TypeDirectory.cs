@@ -95,11 +95,15 @@ internal static class TypeDirectory
         catch (ReflectionTypeLoadException e) { return e.Types.OfType<Type>(); }
     }
 
-    /// <summary>Referenced assemblies load lazily in .NET; game assemblies must be loaded before their types can be named.</summary>
+    /// <summary>
+    /// Referenced assemblies load lazily in .NET; game assemblies must be loaded before their types can be named. Game
+    /// assemblies reference the platform, and so does every assembly that leads to one, so only those are followed.
+    /// </summary>
     private static void LoadReferencedGameAssemblies()
     {
+        var platform = typeof(Component).Assembly;
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        var pending = new Stack<Assembly>(AppDomain.CurrentDomain.GetAssemblies().Where(a => !a.IsDynamic));
+        var pending = new Stack<Assembly>(AppDomain.CurrentDomain.GetAssemblies().Where(a => !a.IsDynamic && (a == platform || References(a, platform))));
         if (Assembly.GetEntryAssembly() is { } entry) pending.Push(entry);
         while (pending.Count > 0)
         {
@@ -107,15 +111,12 @@ internal static class TypeDirectory
             if (!seen.Add(assembly.FullName ?? "")) continue;
             foreach (var reference in assembly.GetReferencedAssemblies())
             {
-                if (IsFrameworkName(reference.Name) || seen.Contains(reference.FullName)) continue;
-                try { pending.Push(Assembly.Load(reference)); }
-                catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException) { }
+                if (seen.Contains(reference.FullName)) continue;
+                Assembly loaded;
+                try { loaded = Assembly.Load(reference); }
+                catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException) { continue; }
+                if (loaded == platform || References(loaded, platform)) pending.Push(loaded);
             }
         }
     }
-
-    private static bool IsFrameworkName(string? name) =>
-        name is null || name.StartsWith("System", StringComparison.Ordinal) || name.StartsWith("Microsoft", StringComparison.Ordinal)
-        || name.StartsWith("xunit", StringComparison.Ordinal) || name is "netstandard" or "mscorlib" or "Raylib-cs"
-        || name.StartsWith("SQLitePCL", StringComparison.Ordinal);
 }

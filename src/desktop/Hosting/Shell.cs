@@ -1,0 +1,97 @@
+using Engine;
+using Engine.UI;
+
+namespace Korvo.Desktop.Hosting;
+
+/// <summary>
+/// The shell around the games, without the window: the pause button of every game scene, Esc / Start, the host's menus
+/// (<see cref="ShellMenus"/>), the start menu's request for settings, the M and F11 switches and a short notice line. While
+/// a menu is open the game's input is blocked, and keys that closed it do not reach the game when it resumes.
+/// </summary>
+public sealed class Shell
+{
+    /// <summary>Seconds a notice stays on screen.</summary>
+    public const float NoticeSeconds = 2.5f;
+
+    private readonly Runtime _runtime;
+    private readonly string _startMenu;
+    private bool _pauseClicked;
+    private bool _wasOpen;
+
+    /// <summary>Builds the shell over <paramref name="runtime"/>; settings are read from its store and applied at once.</summary>
+    public Shell(Runtime runtime, string startMenu, Action<ShellSettings> apply)
+    {
+        _runtime = runtime;
+        _startMenu = startMenu;
+        Menus = new ShellMenus(runtime.Store, apply, new ShellMenus.ShellActions(
+            GoToStartMenu: () => runtime.LoadScene(startMenu),
+            CanGoToStartMenu: () => IsListed(startMenu),
+            Notify: Notify));
+        PauseButton = ShellPauseButton.Create(runtime, () => _pauseClicked = true);
+    }
+
+    /// <summary>The host's menus.</summary>
+    public ShellMenus Menus { get; }
+
+    /// <summary>The on-screen pause button.</summary>
+    public ShellPauseButton PauseButton { get; }
+
+    /// <summary>The notice shown now (for example "Progress reset"), or null.</summary>
+    public string? Notice { get; private set; }
+
+    /// <summary>Seconds the notice still shows.</summary>
+    public float NoticeLeft { get; private set; }
+
+    /// <summary>Whether the game stands still behind a menu.</summary>
+    public bool IsPaused => Menus.IsOpen;
+
+    /// <summary>The host switches pressed this frame.</summary>
+    public readonly record struct Keys(bool Pause = false, bool ToggleFullScreen = false, bool ToggleMute = false);
+
+    /// <summary>
+    /// Frame start, before the game steps: the switches, the pause button's click and the settings request of the frame
+    /// before, then the open menu's input. <paramref name="realDelta"/> times the notice.
+    /// </summary>
+    public void BeforeFrame(in Keys keys, in MenuInput menuInput, int width, int height, float realDelta)
+    {
+        if (keys.ToggleFullScreen) Menus.Change(s => s with { FullScreen = !s.FullScreen });
+        if (keys.ToggleMute)
+        {
+            Menus.Change(s => s with { Muted = !s.Muted });
+            Notify(Menus.Settings.Muted ? "Sound off (M)" : "Sound on (M)");
+        }
+        if (Menus.IsOpen) Menus.Update(menuInput, width, height);
+        else if (_runtime.Presentation.SettingsRequested) Menus.OpenSettings(byKey: Router?.Focus.IsShown ?? false);
+        else if (_pauseClicked) Menus.OpenPause(byKey: false);
+        // Esc on a screen with a back button is that button's (the UI clicks it); elsewhere it pauses.
+        else if (keys.Pause && !HasBackButton()) Menus.OpenPause(byKey: true);
+        _pauseClicked = false;
+        _runtime.Presentation.SettingsRequested = false;
+
+        if (Menus.IsOpen) _runtime.Input.Block(this);
+        else _runtime.Input.Unblock(this);
+        if (_wasOpen && !Menus.IsOpen) Router?.Focus.IgnoreKeysHeldNow();
+        _wasOpen = Menus.IsOpen;
+
+        PauseButton.Follow(_runtime.ActiveScene, _startMenu);
+        if (NoticeLeft > 0 && (NoticeLeft -= realDelta) <= 0) Notice = null;
+    }
+
+    /// <summary>Shows a short notice.</summary>
+    public void Notify(string notice)
+    {
+        Notice = notice;
+        NoticeLeft = NoticeSeconds;
+    }
+
+    private UIPointerRouter? Router => _runtime.Input.Source as UIPointerRouter;
+
+    private bool HasBackButton() => Router?.Focus.FindBackButton() is not null;
+
+    private bool IsListed(string scene)
+    {
+        foreach (var name in _runtime.SceneSource.SceneNames)
+            if (name == scene) return true;
+        return false;
+    }
+}

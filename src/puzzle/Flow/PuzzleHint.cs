@@ -1,0 +1,68 @@
+using Engine;
+
+namespace Flommet;
+
+/// <summary>
+/// The hint: asks the solver for an optimal solution from the board as it is and shows its next move (H or a button).
+/// The hint clears with the next command; a board that can no longer be solved says so.
+/// </summary>
+public sealed class PuzzleHint : Component
+{
+    /// <summary>The label that shows the hint.</summary>
+    [Authored] public Text? m_Text;
+
+    /// <summary>The key that asks for a hint.</summary>
+    [Authored] public Key m_HintKey = Key.H;
+
+    private SceneBoard? m_Board;
+    private int m_ShownAtMoves = -1;
+    private int m_ShownAtHistory = -1;
+
+    /// <summary>The direction last shown, or null.</summary>
+    public MoveDirection? Shown { get; private set; }
+
+    /// <summary>Shows the next move of an optimal solution (nothing while blocks move or once the level is complete).</summary>
+    public void ShowHint()
+    {
+        if (CubeManager.Instance is not { } board || board.IsAnyCubeMoving || board.IsPuzzleSolved || m_Text is null) return;
+        try
+        {
+            m_Board ??= SceneBoard.Read(board);
+        }
+        catch (InvalidOperationException e)
+        {
+            Runtime.Log.Error($"Hint: the level cannot be read as a board: {e.Message}");
+            return;
+        }
+        var solution = PuzzleSolver.Solve(m_Board.Model, m_Board.CurrentCells());
+        Shown = solution.Solvable && solution.Steps.Count > 0 ? solution.Steps[0].Direction : null;
+        m_Text.Value = Shown is { } next
+            ? $"Hint: {Arrow(next)}   ({solution.Moves} {(solution.Moves == 1 ? "move" : "moves")} to go)"
+            : solution.Solvable ? "" : "No solution from here: undo (Z) or restart (R)";
+        m_Text.Owner.SetActive(true);
+        m_ShownAtMoves = board.m_NumberOfMoves;
+        m_ShownAtHistory = HistoryCount();
+    }
+
+    /// <inheritdoc />
+    protected override void OnLateFrame()
+    {
+        if (Runtime.Input.GetKeyDown(m_HintKey)) ShowHint();
+        else if (m_Text is not null && m_Text.Owner.ActiveSelf && CubeManager.Instance is { } board
+                 && (board.m_NumberOfMoves != m_ShownAtMoves || HistoryCount() != m_ShownAtHistory || board.IsAnyCubeMoving))
+        {
+            m_Text.Owner.SetActive(false);
+            Shown = null;
+        }
+    }
+
+    private int HistoryCount() => Scene?.FindFirst<MoveHistory>()?.Count ?? 0;
+
+    private static string Arrow(MoveDirection direction) => direction switch
+    {
+        MoveDirection.Right => "→ right",
+        MoveDirection.Left => "← left",
+        MoveDirection.Up => "↑ up",
+        _ => "↓ down",
+    };
+}
