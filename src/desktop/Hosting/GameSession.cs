@@ -31,7 +31,7 @@ public sealed class GameSession : IDisposable
     public string? SaveProblem => _store?.SaveProblem;
 
     /// <summary>The log file, when one could be opened.</summary>
-    public string? LogFile => _file?.Path;
+    public string? LogFile => _file is { IsWriting: true } file ? file.Path : null;
 
     /// <summary>Creates the runtime with the desktop's services.</summary>
     public static GameSession Create(AssetDatabase database, bool withFiles = true, IEnumerable<ILogSink>? extraSinks = null)
@@ -63,7 +63,7 @@ public sealed class GameSession : IDisposable
         Resources.Source = database;
         Korvo.SimulatedSdks.Ads.SimulatedAdNetwork.Install(runtime);
         if (scenes.AssetProblem is { } listProblem) runtime.Log.Error(listProblem);
-        if (file is not null) runtime.Log.Info($"Log file: {file.Path}");
+        if (file is { IsWriting: true }) runtime.Log.Info($"Log file: {file.Path}");
         KitStartup.Start(runtime, database, withFiles ? HostPaths.UserDataFolder : null);
         return new GameSession(runtime, file, store) { Problems = problems };
     }
