@@ -137,15 +137,10 @@ internal sealed class TextDrawer
         float total = 0f;
         for (int i = 0; i < _lineCount; i++) total += _lines[i].Height;
         int column = (int)alignment % 3, row = (int)alignment / 3;
-        float y = row switch
-        {
-            0 => rect.Y,
-            1 => rect.Y + (rect.Height - total) * 0.5f,
-            _ => rect.Y + rect.Height - total,
-        };
-        if (clip) Raylib.BeginScissorMode((int)MathF.Floor(rect.X), (int)MathF.Floor(rect.Y), (int)MathF.Ceiling(rect.Width) + 1, (int)MathF.Ceiling(rect.Height) + 1);
         // Text that overflows its box shows whole lines only; the first line under the cut ones is faded, a sign of more above.
         bool wholeLines = clip && _lineCount > 1 && total > rect.Height + 1f;
+        float y = FirstLineTop(rect.Y, rect.Height, total, row, wholeLines);
+        if (clip) Raylib.BeginScissorMode((int)MathF.Floor(rect.X), (int)MathF.Floor(rect.Y), (int)MathF.Ceiling(rect.Width) + 1, (int)MathF.Ceiling(rect.Height) + 1);
         bool cutAbove = false, drawnAny = false;
         for (int l = 0; l < _lineCount; l++)
         {
@@ -181,4 +176,17 @@ internal sealed class TextDrawer
         }
         if (clip) Raylib.EndScissorMode();
     }
+
+    /// <summary>
+    /// Top of the first line for a text block of height <paramref name="total"/> in a box, by alignment row (0 top, 1 middle,
+    /// 2 bottom). Text that overflows keeps its first lines when aligned to the top or middle (a centred block would cut its
+    /// first and last lines and can show none at all) and its last lines when aligned to the bottom (a log shows the newest).
+    /// </summary>
+    internal static float FirstLineTop(float boxTop, float boxHeight, float total, int row, bool overflowing) => row switch
+    {
+        0 => boxTop,
+        1 when overflowing => boxTop,
+        1 => boxTop + (boxHeight - total) * 0.5f,
+        _ => boxTop + boxHeight - total,
+    };
 }
