@@ -4,8 +4,9 @@ using Engine;
 namespace Korvo.Bench.Physics;
 
 /// <summary>
-/// Trigger contacts of a physics step against testing all pairs, growth of a step with the number of volumes,
-/// a ray cast against testing every volume, and allocation per steady physics step.
+/// Trigger contacts of a physics step against testing all pairs; the step per volume from 1k to 32k volumes against a
+/// uniform-grid reference doing the same motion and exact tests, with the contact sets of both compared; a ray cast
+/// against testing every volume; and allocation per steady physics step.
 /// </summary>
 public static class PhysicsBench
 {
@@ -24,6 +25,7 @@ public static class PhysicsBench
     {
         private readonly Node[] _nodes;
         private readonly Vector3[] _velocities;
+        private readonly Vector3[] _startVelocities;
         private readonly float _side;
         private const float Height = 3f;
 
@@ -60,7 +62,11 @@ public static class PhysicsBench
                 Volumes[i] = volume;
             }
             Physics = Runner.Runtime.Physics;
+            _startVelocities = (Vector3[])_velocities.Clone();
         }
+
+        /// <summary>The grid reference of the same board as it stands now (to be stepped alongside a board that has not moved yet).</summary>
+        public GridContactsReference Reference() => new(Volumes, _startVelocities, _side);
 
         public HeadlessRunner Runner { get; }
         public PhysicsWorld Physics { get; }
@@ -130,15 +136,35 @@ public static class PhysicsBench
 
     private static void Growth()
     {
-        double[] times = new double[2];
-        int[] sizes = [1_000, 4_000];
+        int[] sizes = [1_000, 2_000, 4_000, 8_000, 16_000, 32_000];
+        var ours = new double[sizes.Length];
+        var grid = new double[sizes.Length];
         for (int s = 0; s < sizes.Length; s++)
         {
-            var board = new MovingBoard(sizes[s], seed: 2);
-            for (int i = 0; i < 200; i++) board.Step();
-            (times[s], _) = Harness.Measure($"physics step, {sizes[s]:N0} moving volumes, same density", board.Step);
+            int n = sizes[s];
+            var board = new MovingBoard(n, seed: 2);
+            var reference = board.Reference();
+            for (int i = 0; i < 100; i++) { board.Step(); reference.Step(FixedDelta); }
+            (ours[s], _) = Harness.Measure($"physics step per volume, {n:N0} moving volumes", board.Step, opsPerCall: n, samples: 11);
+            (grid[s], _) = Harness.Measure($"uniform-grid reference per volume, {n:N0}", () => reference.Step(FixedDelta), opsPerCall: n, samples: 11);
+            Harness.Note($"ours / grid at {n:N0}", $"{ours[s] / grid[s]:F2}x (target ≤ 1.0x at 8k and 32k)");
+            Verify(n);
         }
-        Harness.Note("step 4,000 vs 1,000", $"{times[1] / times[0]:F2}x (target ≤ 6x; all pairs would be 16x)");
+        Harness.Note("per-volume growth 32k vs 1k", $"ours {ours[^1] / ours[0]:F2}x, grid {grid[^1] / grid[0]:F2}x (target: ours no worse than the grid's)");
+    }
+
+    /// <summary>A fresh board and its reference, stepped alike: the contacts going on must be the same pairs.</summary>
+    private static void Verify(int n)
+    {
+        var board = new MovingBoard(n, seed: 2);
+        var reference = board.Reference();
+        for (int i = 0; i < 60; i++) { board.Step(); reference.Step(FixedDelta); }
+        var index = new Dictionary<Volume, int>(ReferenceEqualityComparer.Instance);
+        for (int i = 0; i < board.Volumes.Length; i++) index[board.Volumes[i]] = i;
+        var ourPairs = board.Physics.ContactPairs.Select(p => (Math.Min(index[p.A], index[p.B]), Math.Max(index[p.A], index[p.B]))).ToHashSet();
+        var gridPairs = reference.Pairs.ToHashSet();
+        int missing = gridPairs.Count(p => !ourPairs.Contains(p)), extra = ourPairs.Count(p => !gridPairs.Contains(p));
+        Harness.Note($"contacts at {n:N0} after 60 steps", $"ours {ourPairs.Count}, grid {gridPairs.Count}; {(missing + extra == 0 ? "identical sets" : $"DIFFER: {missing} missing, {extra} extra")}");
     }
 
     private static void RaycastAgainstEveryVolume()

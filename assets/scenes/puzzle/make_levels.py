@@ -359,7 +359,8 @@ def scene(number, level):
                 # R restarts in place through the move history instead of reloading the scene.
                 {"type": "Flommet.InputManager", "m_ReloadWithR": False},
                 {"type": "Flommet.GameManager", "m_NextLevelName": next_level, "m_AnimationControl": "Overlay/Fade"},
-                {"type": "Flommet.MoveHistory", "m_OnRestored": [on(SOUNDS, "Flommet.PuzzleSounds", "PlayUndo")]},
+                {"type": "Flommet.MoveHistory", "m_OnRestored": [on(SOUNDS, "Flommet.PuzzleSounds", "PlayUndo")],
+                 "m_OnNothingToRestore": [on(SOUNDS, "Flommet.PuzzleSounds", "PlayBump")]},
                 {"type": "Flommet.PuzzleHint", "m_Text": "Hud/HintLabel"},
             ]},
             {"name": "Effects", "rotation": [-90, 0, 0], "components": [

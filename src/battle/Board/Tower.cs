@@ -26,6 +26,12 @@ public sealed class Tower : Component
 
     private RoutineHandle? _firingRoutine;
 
+    [Authored] private AudioClip? _shotSound;
+    [Authored] private float _shotVolume = 0.3f;
+    private AudioSource? _audio;
+    private float _damageFactor = 1f;
+    private float _fireRateFactor = 1f;
+
     /// <summary>Set every physics step by the lane: starts firing (first shot at once) or stops it.</summary>
     public bool EnemyInRange
     {
@@ -52,7 +58,20 @@ public sealed class Tower : Component
         _towerVolume = GetComponent<Volume>();
         _towerBody = GetComponent<Body>();
         _animationControl = GetComponent<Animator>();
+        _audio = GetComponent<AudioSource>();
+        var store = Runtime.Store;
+        _damageFactor = BattleUpgrades.DamageFactor(store);
+        _fireRateFactor = BattleUpgrades.FireRateFactor(store);
     }
+
+    /// <summary>The damage of one shot, with the damage upgrade.</summary>
+    public int ShotDamage => BattleUpgrades.ScaledDamage(_projectileTemplate?.GetComponent<Projectile>()?.Damage ?? 0, _damageFactor);
+
+    /// <summary>Seconds between two shots, with the fire rate upgrade.</summary>
+    public float FireInterval => _fireInterval / _fireRateFactor;
+
+    /// <summary>Shots per second, with the fire rate upgrade.</summary>
+    public float ShotsPerSecond => FireInterval > 0f ? 1f / FireInterval : 0f;
 
     /// <inheritdoc />
     protected override void OnFirstFrame()
@@ -65,7 +84,7 @@ public sealed class Tower : Component
 
     private IEnumerator Firing()
     {
-        var wait = new WaitSeconds(_fireInterval);
+        var wait = new WaitSeconds(FireInterval);
         while (true)
         {
             if (CanFire) Fire();
@@ -78,7 +97,10 @@ public sealed class Tower : Component
         _animationControl?.SetTrigger("Shoot");
         if (_projectileTemplate is null) return;
         var point = _projectileSpawnPoint ?? Node;
-        Scene!.Instantiate(_projectileTemplate, point.Position, point.Rotation);
+        var shot = Scene!.Instantiate(_projectileTemplate, point.Position, point.Rotation);
+        if (_damageFactor != 1f && shot.GetComponent<Projectile>() is { } projectile)
+            projectile.Damage = BattleUpgrades.ScaledDamage(projectile.Damage, _damageFactor);
+        if (_audio is not null && _shotSound is not null) _audio.PlayOneShot(_shotSound, _shotVolume);
     }
 
     /// <summary>While dragged the tower's volume is off and gravity does not pull it.</summary>

@@ -59,7 +59,9 @@ public sealed class TowerSocket : Component
         TowerSocketState state;
         if (Liveness.EngineEquals(selected, this) || Liveness.EngineEquals(_manager.HoveredTowerSocket, this))
             state = TowerSocketState.SELECTED;
-        else if (selected.IsAlive() && GameManager.LevelOf(selected) == GameManager.LevelOf(this))
+        else if (selected.IsAlive() && GameManager.LevelOf(selected) is var level && level == GameManager.LevelOf(this)
+                 && !(level >= _manager.MaxTowerLevel))
+            // towers of the highest level have no partner: nothing is suggested for them
             state = TowerSocketState.SUGGESTION;
         else
             state = TowerSocketState.IDLE;

@@ -22,13 +22,28 @@ public sealed class Enemy : Component
     private GameManager? _manager;
 
     [Authored] private SceneObject? _coinPopupTemplate;
+    [Authored] private SceneObject? _damagePopupTemplate;
+    [Authored] private SceneObject? _deathEffectTemplate;
+    [Authored] private AudioClip? _hitSound;
+    [Authored] private float _hitVolume = 0.35f;
     private Camera? _camera;
+    private HitReaction? _reaction;
+    private AudioSource? _audio;
+    private int _hits;
 
     /// <summary>Remaining hit points (may be below 0).</summary>
     public int CurrentHP => _currentHP;
 
     /// <inheritdoc />
-    protected override void OnCreate() => _manager = Scene!.FindFirst<GameManager>();
+    protected override void OnCreate()
+    {
+        _manager = Scene!.FindFirst<GameManager>();
+        _reaction = GetComponent<HitReaction>();
+        _audio = GetComponent<AudioSource>();
+    }
+
+    /// <summary>Hit points at the start.</summary>
+    public int TotalHP => _totalHP;
 
     /// <inheritdoc />
     protected override void OnFirstFrame()
@@ -67,6 +82,7 @@ public sealed class Enemy : Component
             projectile.Hit();
             SetHP(_currentHP - projectile.Damage);
             if (_hitEffectTemplate is not null) Scene!.Instantiate(_hitEffectTemplate, Node.Position, Node.Rotation);
+            ReactToHit(projectile.Damage);
             if (_currentHP <= 0) Die();
         }
         else if (other.Owner.CompareTag(DeathThresholdTag))
@@ -75,8 +91,22 @@ public sealed class Enemy : Component
         }
     }
 
+    private void ReactToHit(int damage)
+    {
+        _hits++;
+        _reaction?.Play();
+        if (_audio is not null && _hitSound is not null) _audio.PlayOneShot(_hitSound, _hitVolume);
+        if (_damagePopupTemplate is null) return;
+        // Numbers of quick hits lean left and right in turn, so that they do not cover each other.
+        var offset = new System.Numerics.Vector3((_hits % 2 == 0 ? 0.35f : -0.35f), 0f, 0f);
+        var popup = Scene!.Instantiate(_damagePopupTemplate, Node.Position + offset, _damagePopupTemplate.Node.LocalRotation);
+        popup.GetComponent<FloatingText>()?.Show(damage.ToString(CultureInfo.InvariantCulture));
+    }
+
     private void Die()
     {
+        if (_deathEffectTemplate is not null)
+            EffectCleanup.Apply(Scene!.Instantiate(_deathEffectTemplate, Node.Position, _deathEffectTemplate.Node.LocalRotation));
         Owner.SetActive(false);
         bool pays = _manager.IsAlive() && _manager.GameState == eGameState.Running;
         _manager?.EnemyDestroyed(this);

@@ -33,6 +33,7 @@ public sealed partial class GameManager
         if (level >= _towerTemplates.Length)
         {
             Runtime.Log.Info("No vailable tower prefab to execute the current merge");
+            MergeRefused?.Invoke(destinationSocket);
             return;
         }
         using var merge = Runtime.Store.BeginAction();
@@ -41,6 +42,7 @@ public sealed partial class GameManager
         destinationSocket.CurrentTower?.Owner.Destroy();
         destinationSocket.CurrentTower = null;
         destinationSocket.SpawnTower(_towerTemplates[level]);
+        TowersMerged?.Invoke(destinationSocket);
     }
 
     /// <summary>Exchanges the towers of two sockets (either may be empty) and puts them on their new sockets.</summary>

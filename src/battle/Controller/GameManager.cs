@@ -44,9 +44,6 @@ public sealed partial class GameManager : Component
 
     private bool _hasLevel;
 
-    /// <summary>Raised when a purchase is refused (for the player's feedback).</summary>
-    public event Action? PurchaseRefused;
-
     /// <summary>The index of the level being played (0-based position in the settings' levels).</summary>
     public int CurrentLevelIndex => _currentLevelIndex;
 
@@ -128,6 +125,7 @@ public sealed partial class GameManager : Component
         if (_currentLevelIndex >= levels.Length || _currentLevelIndex < 0)
         {
             _currentLevelIndex = Runtime.Random.Range(0, levels.Length);
+            PlaysBeatenGame = true;
             Runtime.Log.Info("SetupLevel - Game beaten. Picking random level");
         }
         Runtime.Log.Info("SetupLevel - Current Level: " + _currentLevelIndex.ToString(CultureInfo.InvariantCulture));
@@ -158,20 +156,21 @@ public sealed partial class GameManager : Component
         if (!CanBuyTower())
         {
             Runtime.Log.Error("Trying to purchase tower without enough coins!");
-            PurchaseRefused?.Invoke();
+            PurchaseRefused?.Invoke(Coin < _towerPrice ? PurchaseRefusal.NotEnoughCoins : PurchaseRefusal.NoFreeSocket);
             return;
         }
         // The lane is chosen before payment, so a purchase that cannot place a tower costs nothing.
         var lane = PickLaneForTower();
         if (lane is null)
         {
-            PurchaseRefused?.Invoke();
+            PurchaseRefused?.Invoke(PurchaseRefusal.NoFreeSocket);
             return;
         }
         using var purchase = Runtime.Store.BeginAction();
         Coin -= _towerPrice;
         SetTowerPrice(_towerPrice + _towerPriceIncrement);
         lane.SpawnTower(_towerTemplates[0]);
+        TowerBought?.Invoke();
     }
 
     /// <summary>The lane that receives a bought tower: the last lane, in a fresh shuffle, with a free socket. Logs why there is none.</summary>
@@ -250,8 +249,10 @@ public sealed partial class GameManager : Component
                 // Flushed at once, so that progress survives a quit straight from the win panel.
                 Runtime.Store.SetInt(LevelReachedKey, _currentLevelIndex + 1);
                 Runtime.Store.Flush();
+                GrantVictoryBonus();
                 break;
         }
+        NoteEnd(state);
     }
 
     /// <summary>Win panel button: plays the next battle.</summary>
@@ -271,6 +272,7 @@ public sealed partial class GameManager : Component
         if (GameState != eGameState.Running) return;
         Coin = Saturating.Add(Coin, enemy.Coin);
         _enemyCount--;
+        NoteKill(enemy);
     }
 
     /// <summary>Ends a drag and clears the selection.</summary>

@@ -1,9 +1,11 @@
+using System.Globalization;
 using System.Numerics;
 using Engine;
 
 /// <summary>
-/// Shakes its object (its UI rectangle when it has one) and shows a marker for a moment when a purchase is refused: when the
-/// controller refuses one, and when the player presses the buy button while it is disabled (too few coins, or no free socket).
+/// Shakes its object (its UI rectangle when it has one) and shows a marker saying why for a moment when a purchase is refused:
+/// when the controller refuses one, and when the player presses the buy button while it is disabled (too few coins, or no
+/// free socket).
 /// </summary>
 public sealed class PurchaseRefusedFeedback : Component
 {
@@ -11,6 +13,7 @@ public sealed class PurchaseRefusedFeedback : Component
     [Authored] private float _amplitude = 12f;
     [Authored] private SceneObject? _refusedMarker;
     [Authored] private Button? _buyButton;
+    [Authored] private Text? _reasonText;
     private GameManager? _manager;
     private RectTransform? _rect;
     private Vector2 _restPosition;
@@ -35,8 +38,16 @@ public sealed class PurchaseRefusedFeedback : Component
         if (_manager is not null) _manager.PurchaseRefused -= Play;
     }
 
-    private void Play()
+    /// <summary>The words shown for a refusal.</summary>
+    public static string Explain(PurchaseRefusal reason, int coins, int price) => reason switch
     {
+        PurchaseRefusal.NotEnoughCoins => "Not enough coins: " + coins.ToString(CultureInfo.InvariantCulture) + " of " + price.ToString(CultureInfo.InvariantCulture),
+        _ => "No free socket: merge towers to make room",
+    };
+
+    private void Play(PurchaseRefusal reason)
+    {
+        if (_reasonText is not null && _manager.IsAlive()) _reasonText.Value = Explain(reason, _manager.Coins, _manager.TowerPrice);
         if (_remaining <= 0f) _restPosition = Position;
         _remaining = _duration;
         _refusedMarker?.SetActive(true);
@@ -56,7 +67,7 @@ public sealed class PurchaseRefusedFeedback : Component
     protected override void OnFrame()
     {
         bool pressed = _buyButton is not null && _buyButton.IsPressed && !_buyButton.Interactable;
-        if (pressed && !_wasPressed) Play();
+        if (pressed && !_wasPressed && _manager.IsAlive() && _manager.PurchaseRefusalNow is { } reason) Play(reason);
         _wasPressed = pressed;
         if (_remaining <= 0f) return;
         _remaining -= Runtime.Time.DeltaTime;

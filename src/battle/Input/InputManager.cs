@@ -10,6 +10,8 @@ public sealed class InputManager : Component
 {
     [Authored] private float _maxDubbleTapTime;
     [Authored] private int _layerMask;
+    [Authored] private float _dragHoldHeight;
+    [Authored] private float _boardMargin;
     private int _tapCount;
     private float _newTime;
     private GameManager? _manager;
@@ -68,7 +70,7 @@ public sealed class InputManager : Component
         var socket = hitSomething ? hit.Object.GetComponentInParent<TowerSocket>() : null;
         if (socket is null)
         {
-            manager.ResetInput();
+            if (camera is null || !HoldOverBoard(touch, camera)) manager.ResetInput();
             return;
         }
         switch (touch.Phase)
@@ -77,6 +79,37 @@ public sealed class InputManager : Component
             case TouchPhase.Moved: Moved(socket, hit.Point); break;
             case TouchPhase.Ended: Ended(socket); break;
         }
+    }
+
+    /// <summary>
+    /// A held tower whose pointer is between the sockets' touch areas (the strip between lanes, or above the far row when the
+    /// tower is held by its head) keeps following the pointer instead of snapping back; released there, it interacts with the
+    /// socket under it, or goes back when there is none. Returns false when the pointer is off the board.
+    /// </summary>
+    private bool HoldOverBoard(Touch touch, Camera camera)
+    {
+        var manager = _manager!;
+        var selected = manager.SelectedTowerSocket;
+        if (!selected.IsAlive() || touch.Phase is not (TouchPhase.Moved or TouchPhase.Ended)) return false;
+        float spawnHeight = selected.TowerSpawnPoint is { } point ? point.Position.Y : selected.Node.Position.Y;
+        if (!BoardGeometry.PointerOnBoard(camera.ScreenPointToRay(touch.Position), spawnHeight + _dragHoldHeight, manager.TowerSockets, _boardMargin, out var held))
+            return false;
+        var under = BoardGeometry.SocketAt(held, manager.TowerSockets);
+        if (touch.Phase == TouchPhase.Ended)
+        {
+            if (under is null || !manager.DraggedTowerSocket.IsAlive()) manager.ResetInput();
+            else Ended(under);
+            return true;
+        }
+        manager.DraggedTowerSocket = selected;
+        manager.HoveredTowerSocket = under;
+        var tower = selected.CurrentTower;
+        if (tower.IsAlive())
+        {
+            tower.SetIsDragged(true);
+            tower.Node.Position = new Vector3(held.X, spawnHeight, held.Z);
+        }
+        return true;
     }
 
     private void Began(TowerSocket socket)

@@ -25,7 +25,7 @@ internal static class ShellCorner
         if (shell.Notice is { } notice)
         {
             float alpha = Math.Clamp(shell.NoticeLeft / 0.4f, 0f, 1f);
-            var box = new Rectangle(width * 0.5f - 200 * s, 24 * s, 400 * s, 48 * s);
+            var box = new Rectangle(width * 0.5f - 200 * s, 96 * s, 400 * s, 48 * s);
             Raylib.DrawRectangleRounded(box, 0.5f, 8, Pill with { A = (byte)(Pill.A * alpha) });
             text.DrawString(notice, box, MathF.Max(TextDrawer.MinScreenTextSize, 24 * s), new RlColor(255, 255, 255, (int)(255 * alpha)), true, TextAlignment.MiddleCenter);
         }

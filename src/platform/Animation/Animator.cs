@@ -151,16 +151,17 @@ public class Animator : Component
                 case AnimatedProperty.Position: node.LocalPosition = new Vector3(v.X, v.Y, v.Z); break;
                 case AnimatedProperty.Rotation: node.LocalEulerAngles = new Vector3(v.X, v.Y, v.Z); break;
                 case AnimatedProperty.Scale: node.LocalScale = new Vector3(v.X, v.Y, v.Z); break;
-                case AnimatedProperty.Color: SetColor(node.Owner, c => new Color(v.X, v.Y, v.Z, v.W)); break;
-                case AnimatedProperty.Alpha: SetColor(node.Owner, c => c.WithAlpha(v.X)); break;
+                case AnimatedProperty.Color: SetColor(node.Owner, new Color(v.X, v.Y, v.Z, v.W), alphaOnly: false); break;
+                case AnimatedProperty.Alpha: SetColor(node.Owner, new Color(0f, 0f, 0f, v.X), alphaOnly: true); break;
             }
         }
     }
 
-    private static void SetColor(SceneObject target, Func<Color, Color> change)
+    private static void SetColor(SceneObject target, Color value, bool alphaOnly)
     {
-        if (target.GetComponent<Graphic>() is { } graphic) graphic.Color = change(graphic.Color);
-        else if (target.GetComponent<Renderer>() is { } renderer) renderer.Material.Color = change(renderer.Material.Color);
+        if (target.GetComponent<Graphic>() is { } graphic) graphic.Color = alphaOnly ? graphic.Color.WithAlpha(value.A) : value;
+        else if (target.GetComponent<Renderer>() is { } renderer)
+            renderer.Material.Color = alphaOnly ? renderer.Material.Color.WithAlpha(value.A) : value;
     }
 
     private Node? Target(string path)

@@ -136,7 +136,7 @@ public class ParticleSystem : Component
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        _particles = new Particle[Math.Max(MaxParticles, 1)];
+        _particles = []; // grown as particles are emitted: most effects emit a handful, far below the cap
         _count = 0;
         _random = new Random(Seed);
         IsPlaying = false;
@@ -177,7 +177,7 @@ public class ParticleSystem : Component
     private void Spawn(in EmitParams o)
     {
         if (_count >= MaxParticles) return;
-        if (_count >= _particles.Length) Array.Resize(ref _particles, Math.Max(MaxParticles, 1));
+        if (_count >= _particles.Length) Array.Resize(ref _particles, Math.Min(Math.Max(_particles.Length * 2, 8), Math.Max(MaxParticles, 1)));
         var node = Node;
         var direction = ConeDirection(node);
         var position = o.Position ?? node.Position + RandomInSphere() * ShapeRadius;

@@ -52,6 +52,9 @@ public sealed partial class PhysicsWorld : IPlacementWatcher
 
     internal int VolumesVersion { get; private set; }
 
+    /// <summary>The trigger contacts going on, each pair once (for benchmarks' checks against a reference).</summary>
+    internal IEnumerable<(Volume A, Volume B)> ContactPairs => _contacts.Pairs;
+
     /// <summary>Takes the shapes of the volumes that moved from their nodes now (queries and steps do this themselves).</summary>
     public void SyncTransforms()
     {

@@ -34,6 +34,9 @@ internal sealed class TriggerContacts(GameLog log)
 
     public int Count => _previous.Count;
 
+    /// <summary>The contacts going on (for checks against a reference).</summary>
+    public IEnumerable<(Volume A, Volume B)> Pairs => _previous.Select(p => (p.A, p.B));
+
     /// <summary>The volume's fat box changed (or it entered the world, or a rule of its contacts changed): it looks for candidates at the next step.</summary>
     public void Moved(Volume volume)
     {

@@ -18,6 +18,9 @@ internal sealed class RootList : IReadOnlyList<Node>
     private int _end; // slots in use, holes included
     private int _holes;
 
+    /// <summary>Counts every addition and removal (for measurements that tell frames that spawn from the others).</summary>
+    public long Changes { get; private set; }
+
     /// <summary>Number of roots.</summary>
     public int Count => _end - _holes;
 
@@ -41,6 +44,7 @@ internal sealed class RootList : IReadOnlyList<Node>
         node.RootSlot = _end;
         _blocks[_end >> BlockShift][_end & BlockMask] = node;
         _end++;
+        Changes++;
     }
 
     public bool Remove(Node node)
@@ -49,6 +53,7 @@ internal sealed class RootList : IReadOnlyList<Node>
         _blocks[slot >> BlockShift][slot & BlockMask] = null;
         node.RootSlot = -1;
         _holes++;
+        Changes++;
         if (slot == _end - 1) TrimEnd();
         else if (_holes > BlockSize && _holes > _end / 2) Compact();
         return true;

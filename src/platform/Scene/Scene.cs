@@ -32,6 +32,9 @@ public sealed class Scene
     /// <summary>Whether ray casts, line tests and overlaps report trigger volumes (scene data; true by default).</summary>
     public bool QueriesHitTriggers { get; set; } = true;
 
+    /// <summary>How many times a root was added or removed.</summary>
+    internal long RootChanges => _roots.Changes;
+
     /// <summary>The root nodes in order.</summary>
     public IReadOnlyList<Node> Roots => _roots;
 

@@ -1,32 +1,41 @@
+using System.Collections.Concurrent;
+
 namespace Engine.Store;
 
 /// <summary>
-/// The one thread that makes flushed preferences durable. A flush hands its changed keys over and returns at once; the
-/// writer commits everything handed over since its last commit in one transaction, in the order of the flushes (a key's
-/// latest value wins), so the file always holds the values of some whole flush. A commit that fails keeps its values and
-/// is tried again at the next flush or after <see cref="RetryDelay"/>; the first failure of a run of failures is reported
-/// at once, and so is the recovery.
+/// The one thread that makes flushed preferences durable. A flush hands its changed keys over without waiting for the
+/// writer (a lock-free queue; the writer is woken only when it sleeps) and returns at once; the writer commits everything
+/// handed over since its last commit in one transaction, in the order of the flushes (a key's latest value wins), so the
+/// file always holds the values of some whole flush. A commit that fails keeps its values and is tried again at the next
+/// flush or after <see cref="RetryDelay"/>; the first failure of a run of failures is reported at once, and so is the
+/// recovery.
 /// </summary>
 internal sealed class PreferencesWriter : IDisposable
 {
     /// <summary>How long a failed commit waits before it is tried again when no flush comes sooner.</summary>
     public static readonly TimeSpan RetryDelay = TimeSpan.FromSeconds(2);
 
-    private readonly object gate = new();
     private readonly PreferencesDatabase database;
     private readonly string filePath;
     private readonly Action<string> reportError;
     private readonly Action<string> reportInfo;
     private readonly Thread thread;
-    private Dictionary<string, PendingValue> incoming = new(StringComparer.Ordinal);
-    private Dictionary<string, PendingValue> writing = new(StringComparer.Ordinal);
+    private readonly ConcurrentQueue<Dictionary<string, PendingValue>> handedOverBatches = new();
+    private readonly ConcurrentQueue<Dictionary<string, PendingValue>> spareBatches = new();
+    private readonly SemaphoreSlim wake = new(0);
+    private readonly Dictionary<string, PendingValue> writing = new(StringComparer.Ordinal);
+
+    // Status shared with waiters (shutdown, tests); the frame's flush never takes this lock.
+    private readonly object statusGate = new();
     private long handedOver;
     private long durable;
     private long attempted;
-    private bool retryNow;
-    private bool stopping;
-    private bool writerBusy;
+    private bool committing;
     private volatile string? problem;
+
+    private int writerSleeping;
+    private int retryRequested;
+    private volatile bool stopping;
 
     public PreferencesWriter(PreferencesDatabase database, string filePath, Action<string> reportError, Action<string> reportInfo)
     {
@@ -38,38 +47,31 @@ internal sealed class PreferencesWriter : IDisposable
         thread.Start();
     }
 
-    /// <summary>Why the last commit failed, or null while commits succeed.</summary>
+    /// <summary>Why the last commit failed, or null while commits succeed. Any thread.</summary>
     public string? Problem => problem;
 
     /// <summary>Whether values handed over are not yet durable.</summary>
-    public bool HasUnsavedValues
-    {
-        get { lock (gate) return durable < handedOver || incoming.Count > 0 || writing.Count > 0; }
-    }
+    public bool HasUnsavedValues => Interlocked.Read(ref durable) < Interlocked.Read(ref handedOver);
 
     /// <summary>Takes the changed keys of the table (then marks them saved) for the next commit. Main thread.</summary>
     public void HandOver(PreferenceTable table)
     {
-        lock (gate)
-        {
-            foreach (var key in table.ChangedKeys)
-                incoming[key] = table.TryGet(key, out var value) ? new PendingValue(value, false) : PendingValue.Deletion;
-            table.MarkAllSaved();
-            handedOver++;
-            Monitor.PulseAll(gate);
-        }
+        if (!spareBatches.TryDequeue(out var batch)) batch = new Dictionary<string, PendingValue>(StringComparer.Ordinal);
+        foreach (var key in table.ChangedKeys)
+            batch[key] = table.TryGet(key, out var value) ? new PendingValue(value, false) : PendingValue.Deletion;
+        table.MarkAllSaved();
+        handedOverBatches.Enqueue(batch);
+        Interlocked.Increment(ref handedOver);
+        WakeIfSleeping();
     }
 
     /// <summary>Asks a writer that holds failed values to try them again now.</summary>
     public void RetryIfFailed()
     {
-        lock (gate)
-        {
-            if (problem is null) return;
-            retryNow = true;
-            handedOver++;
-            Monitor.PulseAll(gate);
-        }
+        if (problem is null) return;
+        Interlocked.Increment(ref handedOver);
+        Volatile.Write(ref retryRequested, 1);
+        WakeIfSleeping();
     }
 
     /// <summary>
@@ -80,13 +82,13 @@ internal sealed class PreferencesWriter : IDisposable
     public bool WaitUntilSaved(TimeSpan timeout)
     {
         var deadline = DateTime.UtcNow + timeout;
-        lock (gate)
+        long target = Interlocked.Read(ref handedOver);
+        lock (statusGate)
         {
-            long target = handedOver;
-            while (durable < target && !(attempted >= target && !writerBusy && problem is not null))
+            while (durable < target && !(attempted >= target && !committing && problem is not null))
             {
                 var left = deadline - DateTime.UtcNow;
-                if (left <= TimeSpan.Zero || !Monitor.Wait(gate, left)) return durable >= target;
+                if (left <= TimeSpan.Zero || !Monitor.Wait(statusGate, left)) return durable >= target;
             }
             return durable >= target;
         }
@@ -96,68 +98,95 @@ internal sealed class PreferencesWriter : IDisposable
     /// <summary>Commits what is left (one last try when commits fail) and stops the thread.</summary>
     public void Dispose()
     {
-        lock (gate)
-        {
-            stopping = true;
-            Monitor.PulseAll(gate);
-        }
+        stopping = true;
+        wake.Release();
         thread.Join();
+        wake.Dispose();
+    }
+
+    private void WakeIfSleeping()
+    {
+        if (Interlocked.Exchange(ref writerSleeping, 0) == 1) wake.Release();
     }
 
     private void Run()
     {
+        bool retryDue = false;
         while (true)
         {
-            long target;
-            lock (gate)
+            long target = Interlocked.Read(ref handedOver);
+            bool drained = Drain();
+            bool retry = Interlocked.Exchange(ref retryRequested, 0) == 1 || retryDue;
+            retryDue = false;
+            if (writing.Count > 0 && (drained || retry || stopping || problem is null))
             {
-                while (!HasWork() && !stopping)
-                {
-                    if (problem is not null && writing.Count + incoming.Count > 0) Monitor.Wait(gate, RetryDelay);
-                    else Monitor.Wait(gate);
-                    if (problem is not null && writing.Count + incoming.Count > 0) break;
-                }
-                if (writing.Count + incoming.Count == 0 && stopping) return;
-                foreach (var (key, value) in incoming) writing[key] = value;
-                incoming.Clear();
-                target = handedOver;
-                retryNow = false;
-                writerBusy = true;
-            }
-            Commit(target);
-            lock (gate)
-            {
+                Commit(target);
                 if (stopping && problem is not null) return;
+                continue;
             }
+            if (writing.Count == 0) Settle(target);
+            if (stopping) return;
+
+            Volatile.Write(ref writerSleeping, 1);
+            if (!handedOverBatches.IsEmpty || Volatile.Read(ref retryRequested) == 1 || stopping)
+            {
+                Volatile.Write(ref writerSleeping, 0);
+                continue;
+            }
+            retryDue = !wake.Wait(writing.Count > 0 ? RetryDelay : Timeout.InfiniteTimeSpan);
+            Volatile.Write(ref writerSleeping, 0);
         }
     }
 
-    /// <summary>Work: new values handed over, or a retry asked for.</summary>
-    private bool HasWork() => incoming.Count > 0 || retryNow;
+    /// <summary>Merges every batch handed over into the values to write (later batches win); true when there was one.</summary>
+    private bool Drain()
+    {
+        bool any = false;
+        while (handedOverBatches.TryDequeue(out var batch))
+        {
+            foreach (var (key, value) in batch) writing[key] = value;
+            batch.Clear();
+            spareBatches.Enqueue(batch);
+            any = true;
+        }
+        return any;
+    }
+
+    /// <summary>Nothing waits to be written: everything handed over up to <paramref name="target"/> is durable.</summary>
+    private void Settle(long target)
+    {
+        lock (statusGate)
+        {
+            if (problem is not null || durable >= target) return;
+            durable = target;
+            Monitor.PulseAll(statusGate);
+        }
+    }
 
     private void Commit(long target)
     {
+        lock (statusGate) committing = true;
         string? failure = null;
         try { database.Save(writing); }
         catch (Exception e) { failure = FailureText.OneLine(e); }
-        string? previous;
-        lock (gate)
-        {
-            previous = problem;
-            attempted = target;
-            writerBusy = false;
-            if (failure is null)
-            {
-                writing.Clear();
-                durable = target;
-                problem = null;
-            }
-            else problem = failure;
-            Monitor.PulseAll(gate);
-        }
+        // Reported before the status changes, so that whoever waits for this commit finds its line already written.
+        string? previous = problem;
         if (failure is not null && failure != previous)
             reportError($"Preferences could not be saved to '{filePath}' ({failure}); the changes are kept and saved as soon as that works again.");
         else if (failure is null && previous is not null)
             reportInfo($"Preferences are saved to '{filePath}' again.");
+        lock (statusGate)
+        {
+            attempted = Math.Max(attempted, target);
+            committing = false;
+            if (failure is null)
+            {
+                writing.Clear();
+                durable = Math.Max(durable, target);
+                problem = null;
+            }
+            else problem = failure;
+            Monitor.PulseAll(statusGate);
+        }
     }
 }

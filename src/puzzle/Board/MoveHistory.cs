@@ -18,6 +18,9 @@ public sealed class MoveHistory : Component
     /// <summary>Raised after an undo or restart put the blocks back.</summary>
     [Authored] public GameEvent m_OnRestored = new();
 
+    /// <summary>Raised when an undo or restart finds nothing to step back.</summary>
+    [Authored] public GameEvent m_OnNothingToRestore = new();
+
     private readonly List<BoardSnapshot> m_Snapshots = new();
     private CubeManager? m_Board;
     private int m_PendingUndos;
@@ -74,7 +77,12 @@ public sealed class MoveHistory : Component
         int keep = m_PendingRestart ? 0 : Math.Max(0, m_Snapshots.Count - m_PendingUndos);
         m_PendingRestart = false;
         m_PendingUndos = 0;
-        if (keep >= m_Snapshots.Count || IsOver) return;
+        if (IsOver) return;
+        if (keep >= m_Snapshots.Count)
+        {
+            m_OnNothingToRestore.Invoke();
+            return;
+        }
         var target = m_Snapshots[keep];
         m_Snapshots.RemoveRange(keep, m_Snapshots.Count - keep);
         target.Restore(board);

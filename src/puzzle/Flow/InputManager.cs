@@ -35,6 +35,10 @@ public sealed class InputManager : Component
     /// <summary>Seconds the finger has been held still.</summary>
     public float m_TouchHoldTimer;
 
+    private Vector3 m_PressedWhileMoving;
+    private int m_LastRawHorizontal;
+    private int m_LastRawVertical;
+
     /// <summary>Locks the input.</summary>
     public void LockControls() => m_LockControls = true;
 
@@ -47,11 +51,25 @@ public sealed class InputManager : Component
     /// <inheritdoc />
     protected override void OnLateFrame()
     {
-        if (m_LockControls) return;
         var input = Runtime.Input;
+        var pressed = NewPress(input);
+        if (m_LockControls)
+        {
+            // A direction pressed while blocks move is kept and played once they rest, so a quick second tap is not lost.
+            if (pressed != Vector3.Zero && CubeManager.Instance is { IsAnyCubeMoving: true }) m_PressedWhileMoving = pressed;
+            return;
+        }
         if (input.TouchCount > 0 && ReadTouch(input.GetTouch(0))) return;
 
         if (m_ReloadWithR && input.GetKeyDown(Key.R)) GameManager.Instance?.ReloadLevel();
+
+        if (m_PressedWhileMoving != Vector3.Zero)
+        {
+            var direction = m_PressedWhileMoving;
+            m_PressedWhileMoving = Vector3.Zero;
+            SendMove(direction);
+            return;
+        }
 
         // An axis counts only while one of its keys is physically held: after a tap the smoothed value eases back to 0
         // over several frames, and reading it then would start a second move once the first roll ends.
@@ -59,6 +77,17 @@ public sealed class InputManager : Component
         float v = HeldAxis(input, "Vertical");
         if (h != 0f && MathF.Abs(h) > MathF.Abs(v)) SendMove(new Vector3(h > 0f ? 1f : -1f, 0f, 0f));
         else if (v != 0f && MathF.Abs(v) > MathF.Abs(h)) SendMove(new Vector3(0f, 0f, v > 0f ? 1f : -1f));
+    }
+
+    /// <summary>The direction of a key, d-pad or stick press that began this frame (zero for none, or two at once).</summary>
+    private Vector3 NewPress(Input input)
+    {
+        int h = MathF.Sign(input.GetAxisRaw("Horizontal")), v = MathF.Sign(input.GetAxisRaw("Vertical"));
+        bool newH = h != 0 && h != m_LastRawHorizontal, newV = v != 0 && v != m_LastRawVertical;
+        m_LastRawHorizontal = h;
+        m_LastRawVertical = v;
+        if (newH == newV) return Vector3.Zero;
+        return newH ? new Vector3(h, 0f, 0f) : new Vector3(0f, 0f, v);
     }
 
     /// <summary>The smoothed value of an axis while one of its keys is held, otherwise 0.</summary>

@@ -15,6 +15,8 @@ public sealed class PuzzleHint : Component
     [Authored] public Key m_HintKey = Key.H;
 
     private SceneBoard? m_Board;
+    private readonly List<(int[] cells, MoveDirection direction, int movesLeft)> m_Plan = new();
+    private bool m_Solvable = true;
     private int m_ShownAtMoves = -1;
     private int m_ShownAtHistory = -1;
 
@@ -34,11 +36,18 @@ public sealed class PuzzleHint : Component
             Runtime.Log.Error($"Hint: the level cannot be read as a board: {e.Message}");
             return;
         }
-        var solution = PuzzleSolver.Solve(m_Board.Model, m_Board.CurrentCells());
-        Shown = solution.Solvable && solution.Steps.Count > 0 ? solution.Steps[0].Direction : null;
+        var cells = m_Board.CurrentCells();
+        int step = m_Plan.FindIndex(p => p.cells.SequenceEqual(cells));
+        if (step < 0)
+        {
+            Plan(cells);
+            step = m_Plan.Count > 0 ? 0 : -1;
+        }
+        Shown = step >= 0 ? m_Plan[step].direction : null;
+        int left = step >= 0 ? m_Plan[step].movesLeft : 0;
         m_Text.Value = Shown is { } next
-            ? $"Hint: {Arrow(next)}   ({solution.Moves} {(solution.Moves == 1 ? "move" : "moves")} to go)"
-            : solution.Solvable ? "" : "No solution from here: undo (Z) or restart (R)";
+            ? $"Hint: {Arrow(next)}   ({left} {(left == 1 ? "move" : "moves")} to go)"
+            : m_Solvable ? "" : "No solution from here: undo (Z) or restart (R)";
         m_Text.Owner.SetActive(true);
         m_ShownAtMoves = board.m_NumberOfMoves;
         m_ShownAtHistory = HistoryCount();
@@ -53,6 +62,23 @@ public sealed class PuzzleHint : Component
         {
             m_Text.Owner.SetActive(false);
             Shown = null;
+        }
+    }
+
+    /// <summary>Solves from <paramref name="cells"/> and keeps every state along the solution, so that a player who follows the hints gets the next ones without a new search.</summary>
+    private void Plan(int[] cells)
+    {
+        m_Plan.Clear();
+        var solution = PuzzleSolver.Solve(m_Board!.Model, cells);
+        m_Solvable = solution.Solvable;
+        var rules = new BoardRules(m_Board.Model);
+        var state = (int[])cells.Clone();
+        int left = solution.Moves;
+        foreach (var step in solution.Steps)
+        {
+            m_Plan.Add(((int[])state.Clone(), step.Direction, left));
+            rules.Apply(state, step.Direction, out bool counted);
+            if (counted) left--;
         }
     }
 

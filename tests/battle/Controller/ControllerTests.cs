@@ -80,12 +80,12 @@ public class ControllerTests
         var store = new MemoryPreferencesStore();
         store.SetInt("Coin", 4);
         var game = BattleGame.WithLevel(store: store);
-        bool refused = false;
+        PurchaseRefusal? refused = null;
         game.Step();
-        game.Manager.PurchaseRefused += () => refused = true;
+        game.Manager.PurchaseRefused += reason => refused = reason;
         game.Buy();
         Assert.Equal(["Trying to purchase tower without enough coins!"], game.Errors);
-        Assert.True(refused);
+        Assert.Equal(PurchaseRefusal.NotEnoughCoins, refused);
         Assert.Equal(4, store.GetInt("Coin", 0));
         Assert.Equal("5", game.PriceText);
         Assert.Empty(game.Towers);

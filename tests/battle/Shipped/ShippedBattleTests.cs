@@ -9,17 +9,17 @@ namespace Korvo.Battle.Tests.Shipped;
 public class ShippedBattleTests
 {
     [Fact]
-    public void TheBattleSceneHoldsLanesSocketsTheDeathLineAndFiveLevelsOfRisingDifficulty()
+    public void TheBattleSceneHoldsLanesSocketsTheDeathLineAndTwelveLevelsOfRisingDifficulty()
     {
         var battle = new ShippedBattle();
         battle.Runner.Step(2);
         Assert.Empty(battle.Runner.LogMemory.Errors);
         var scene = battle.Scene;
         Assert.Equal(3, scene.FindAll<Lane>().Length);
-        Assert.Equal(6, scene.FindAll<TowerSocket>().Length);
+        Assert.Equal(9, scene.FindAll<TowerSocket>().Length);
         Assert.Contains(scene.AllObjects(), o => o.CompareTag("DeathThreshold"));
         var levels = GameSettings.Instance!.Levels;
-        Assert.True(levels.Length >= 5);
+        Assert.True(levels.Length >= 12);
         Assert.True(levels.Zip(levels.Skip(1)).All(p => p.Second.Duration >= p.First.Duration && p.Second.EnemyFrequencies.Length >= p.First.EnemyFrequencies.Length));
         // streams are shared by reference between levels
         Assert.Same(levels[1].EnemyFrequencies[0], levels[2].EnemyFrequencies[0]);
@@ -64,9 +64,9 @@ public class ShippedFeedbackTests
     public void TheLastLevelBeatsThePlayerWhoOnlyBuysAndMerges()
     {
         var store = new MemoryPreferencesStore();
-        store.SetInt("LevelReached", 4);
+        store.SetInt("LevelReached", 11);
         var battle = new ShippedBattle(store);
-        Assert.Equal(4, battle.Manager.CurrentLevelIndex);
+        Assert.Equal(11, battle.Manager.CurrentLevelIndex);
         var player = new SimplePlayer(battle.Runner, battle.Touches, battle.Tap);
         Assert.Equal(eGameState.Loose, player.Play(maxSeconds: 120f));
         Assert.True(battle.Scene.FindObject("Loose")!.ActiveSelf);

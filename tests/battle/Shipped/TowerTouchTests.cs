@@ -21,8 +21,8 @@ public class TowerTouchTests
         battle.Runner.Step(2);
 
         var occupied = battle.Scene.FindAll<TowerSocket>().Where(s => s.CurrentTower.IsAlive()).ToArray();
-        var lane = occupied.GroupBy(s => s.GetComponentInParent<Lane>()).First(g => g.Count() == 2).ToArray();
-        var (from, to) = (lane.Single(s => s.TowerSocketIndex == 1), lane.Single(s => s.TowerSocketIndex == 0));
+        var lane = occupied.GroupBy(s => s.GetComponentInParent<Lane>()).First(g => g.Count() >= 2).OrderBy(s => s.TowerSocketIndex).ToArray();
+        var (from, to) = (lane[1], lane[0]); // the farther tower onto the nearer one
         var camera = Camera.FindMain(battle.Scene)!;
         Vector2 Head(TowerSocket socket)
         {

@@ -4,8 +4,8 @@ using Engine;
 namespace Korvo.Battle.Tests.Support;
 
 /// <summary>
-/// A player who simply buys a tower whenever the button allows and merges two equal towers by dragging one onto the other
-/// (never emptying a lane by it). Touches go through the scripted input, the camera ray and the physics ray cast.
+/// A player who simply buys a tower whenever the button allows, drags a tower into a lane that has none, and merges two
+/// equal towers by dragging one onto the other (never emptying a lane by it). Touches go through the scripted input, the camera ray and the physics ray cast.
 /// </summary>
 public sealed class SimplePlayer(HeadlessRunner runner, ScriptedInput touches, Func<Button, bool> pressButton)
 {
@@ -22,6 +22,7 @@ public sealed class SimplePlayer(HeadlessRunner runner, ScriptedInput touches, F
         {
             var buy = runner.Scene.FindObject("Buy")!.GetComponent<Button>()!;
             if (buy.Interactable && pressButton(buy)) { Purchases++; Idle(); continue; }
+            if (BuyAndMergePlayer.FindSpread(Manager) is var (source, empty)) { Drag(source, empty); Idle(); continue; }
             if (FindMerge() is var (from, to) && Manager.GameState == eGameState.Running) { Drag(from, to); Merges++; Idle(); continue; }
             runner.Step(5);
         }

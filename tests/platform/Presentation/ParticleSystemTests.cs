@@ -73,10 +73,13 @@ public class ParticleSystemTests
     public void CapAndOverLife()
     {
         var (runner, system) = Burst();
-        system.MaxParticles = 3;
-        system.Clear();
-        system.Emit(10);
-        Assert.Equal(3, system.ParticleCount);
+        foreach (var (cap, emitted) in new[] { (300, 250), (300, 400), (3, 10) }) // the store grows as particles come, up to the cap
+        {
+            system.MaxParticles = cap;
+            system.Clear();
+            system.Emit(emitted);
+            Assert.Equal(Math.Min(cap, emitted), system.ParticleCount);
+        }
         system.EndSizeMultiplier = 0.5f;
         system.EndColor = Color.Clear;
         var p = system.Particles[0];

@@ -64,8 +64,11 @@ public class MoveHistoryTests
             Assert.Equal(back, run.Board.m_NumberOfMoves);
             Assert.All(run.Board.Cubes, c => Assert.Equal(Vector3.One, c.Node.LocalScale));
         }
+        int nothing = 0;
+        history.m_OnNothingToRestore.AddListener(() => nothing++);
         Tap(run, Key.Z); // nothing left to undo
         Assert.Equal(placements[0], Placement(run));
+        Assert.Equal(1, nothing);
         Assert.Empty(run.Runner.LogMemory.Errors);
     }
 

@@ -130,6 +130,25 @@ public class InputTests
         Assert.Equal((1f, 0f), run.Cell("A"));
     }
 
+    [Theory]
+    [InlineData(2, 3)]   // early in the roll
+    [InlineData(9, 1)]   // in its last frames
+    public void A_tap_while_the_blocks_roll_is_played_once_they_rest(int framesIntoRoll, int heldFrames)
+    {
+        var run = StartOpenLevel();
+        run.Input.KeyDown(Key.UpArrow);
+        run.Runner.Step();
+        run.Input.KeyUp(Key.UpArrow);
+        run.Runner.Step(framesIntoRoll - 1);
+        Assert.True(run.Board.IsAnyCubeMoving);
+        run.Input.KeyDown(Key.RightArrow);
+        run.Runner.Step(heldFrames);
+        run.Input.KeyUp(Key.RightArrow);
+        run.Runner.StepSeconds(1f);
+        Assert.Equal(2, run.Board.m_NumberOfMoves);
+        Assert.Equal((1f, 1f), run.Cell("A"));
+    }
+
     [Fact]
     public void Holding_a_direction_key_repeats_a_move_as_each_roll_ends_and_stops_when_it_is_let_go()
     {
