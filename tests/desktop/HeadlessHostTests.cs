@@ -85,6 +85,7 @@ public class HeadlessHostTests
     [InlineData(new[] { "--help" }, 0, "--screenshot <PATH>")]
     [InlineData(new[] { "--version" }, 0, @"^\d+\.\d+\.\d+\s*$")]
     [InlineData(new[] { "--frames", "0" }, 2, "Korvo --help")]
+    [InlineData(new[] { "--sceen", "Battle" }, 2, "'--sceen': did you mean '--scene'\\?")]
     public void HelpVersionAndMistakesDoNotStartTheGame(string[] args, int exitCode, string printed)
     {
         var output = new StringWriter();

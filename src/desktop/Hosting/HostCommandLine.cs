@@ -137,10 +137,13 @@ public static class HostCommandLine
     {
         output ??= Console.Out;
         error ??= Console.Error;
-        var result = Create(runGame).Parse(args);
+        var command = Create(runGame);
+        var result = command.Parse(args);
         if (result.Errors.Count > 0)
         {
             foreach (var problem in result.Errors) error.WriteLine(problem.Message);
+            foreach (var token in result.UnmatchedTokens)
+                if (token.StartsWith('-') && OptionSuggestion.For(token, command) is { } meant) error.WriteLine($"'{token}': did you mean '{meant}'?");
             error.WriteLine("Run 'Korvo --help' to see the options.");
             return UsageExitCode;
         }
