@@ -137,6 +137,29 @@ public class ReplayTests
         Assert.Contains(message, e.Message);
     }
 
+    /// <summary>A recording names scenes only by name: one that is not on the scene list is refused and nothing is built from it.</summary>
+    [Theory]
+    [InlineData("../../etc/passwd")]
+    [InlineData("Engine.Runtime")]
+    public void ASceneOffTheListIsRefused(string scene)
+    {
+        var stream = new MemoryStream();
+        var writer = new RecordingWriter(stream, new ReplayHeader { Build = "b", Seed = 1, Scene = scene });
+        writer.SceneRequest(scene);
+        for (int i = 0; i < 3; i++) writer.Frame(1f / 60f, new InputFrame());
+        writer.End();
+        var memory = new MemoryLogSink();
+        var runtime = new Runtime(new RuntimeOptions { Scenes = ReplayScene.Scenes(), LogSinks = [memory] });
+        var input = new InputFrame();
+        runtime.Input.Source = input;
+        var player = new ReplayPlayer(runtime, new RecordingReader(new MemoryStream(stream.ToArray()), "x"), input);
+
+        Assert.Null(player.PlayToEnd());
+        Assert.Equal(3, player.Frames);
+        Assert.Equal("", runtime.ActiveScene.Name);
+        Assert.Contains(memory.Errors, e => e.Contains($"Scene '{scene}' cannot be loaded: it is not on the scene list"));
+    }
+
     private static int HeaderLength(byte[] recording)
     {
         var stream = new MemoryStream(recording);
