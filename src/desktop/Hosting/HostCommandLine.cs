@@ -62,6 +62,14 @@ public static class HostCommandLine
         CustomParser = NonBlank("--solve needs a level name, or 'all'."),
     };
 
+    /// <summary>--replay FILE.</summary>
+    public static readonly Option<string?> Replay = new("--replay")
+    {
+        HelpName = "FILE",
+        Description = "play a recording of a run (the user data folder's replays/ keeps the last 10) in the window, or with --headless as fast as it computes; report the first frame and object that differ",
+        CustomParser = NonBlank("--replay needs a recording file."),
+    };
+
     /// <summary>--simulate GAME.</summary>
     public static readonly Option<string?> Simulate = new("--simulate")
     {
@@ -90,6 +98,8 @@ public static class HostCommandLine
         (Simulate, result => SimulateVerb.Run(result.GetValue(Simulate), [.. SimulateOptions.Select(o => result.GetValue(o))],
             result.InvocationConfiguration.Output, result.InvocationConfiguration.Error)),
         (SimulateWorker, _ => SimulateVerb.Serve()),
+        (Replay, result => ReplayVerb.Run(result.GetValue(Replay)!, result.GetValue(Headless) ? null : HostOptions.From(result),
+            result.InvocationConfiguration.Output, result.InvocationConfiguration.Error)),
     ];
 
     /// <summary>Builds the command; <paramref name="runGame"/> runs the game (or the asset check) and returns the exit code.</summary>
@@ -97,7 +107,7 @@ public static class HostCommandLine
     {
         var root = new RootCommand($"Korvo {GameVersion.Of(typeof(HostCommandLine).Assembly)}: a merge tower-defence battle, a rolling-block puzzle and the game kit's demonstration screens.")
         {
-            Scene, Frames, Screenshot, Headless, Check, Solve, Simulate, SimulateWorker,
+            Scene, Frames, Screenshot, Headless, Check, Solve, Replay, Simulate, SimulateWorker,
         };
         foreach (var option in SimulateOptions) root.Options.Add(option);
         foreach (var option in root.Options)

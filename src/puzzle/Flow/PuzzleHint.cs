@@ -14,9 +14,12 @@ public sealed class PuzzleHint : Component
     /// <summary>The key that asks for a hint.</summary>
     [Authored] public Key m_HintKey = Key.H;
 
+    /// <summary>The most states one hint may search (the search runs in the frame the hint is asked for).</summary>
+    [Authored] public int m_StateLimit = 200_000;
+
     private SceneBoard? m_Board;
     private readonly List<(int[] cells, MoveDirection direction, int movesLeft)> m_Plan = new();
-    private bool m_Solvable = true;
+    private string m_Verdict = "";
     private int m_ShownAtMoves = -1;
     private int m_ShownAtHistory = -1;
 
@@ -47,7 +50,7 @@ public sealed class PuzzleHint : Component
         int left = step >= 0 ? m_Plan[step].movesLeft : 0;
         m_Text.Value = Shown is { } next
             ? $"Hint: {Arrow(next)}   ({left} {(left == 1 ? "move" : "moves")} to go)"
-            : m_Solvable ? "" : "No solution from here: undo (Z) or restart (R)";
+            : m_Verdict;
         m_Text.Owner.SetActive(true);
         m_ShownAtMoves = board.m_NumberOfMoves;
         m_ShownAtHistory = HistoryCount();
@@ -69,8 +72,8 @@ public sealed class PuzzleHint : Component
     private void Plan(int[] cells)
     {
         m_Plan.Clear();
-        var solution = PuzzleSolver.Solve(m_Board!.Model, cells);
-        m_Solvable = solution.Solvable;
+        var solution = PuzzleSolver.Solve(m_Board!.Model, cells, m_StateLimit);
+        m_Verdict = solution.Solvable ? "" : solution.GaveUp ? "No hint: this board is too big to search" : "No solution from here: undo (Z) or restart (R)";
         var rules = new BoardRules(m_Board.Model);
         var state = (int[])cells.Clone();
         int left = solution.Moves;

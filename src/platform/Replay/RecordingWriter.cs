@@ -1,0 +1,147 @@
+using System.Reflection;
+using System.Text;
+
+namespace Engine.Replay;
+
+/// <summary>
+/// Writes a recording to a stream (see <see cref="Recording"/> for the format). A steady frame costs a byte or a few and
+/// no allocation: the previous frame's input is kept and only what changed is written.
+/// </summary>
+public sealed class RecordingWriter : IDisposable
+{
+    private readonly Stream _stream;
+    private readonly BinaryWriter _out;
+    private readonly InputFrame _previous = new();
+    private readonly Dictionary<MethodInfo, int> _tags = new();
+    private float _previousDelta = float.NaN;
+
+    /// <summary>Starts a recording on <paramref name="stream"/> with its header.</summary>
+    public RecordingWriter(Stream stream, ReplayHeader header)
+    {
+        _stream = stream;
+        _out = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true);
+        _out.Write(Recording.Magic);
+        _out.Write7BitEncodedInt(Recording.FormatVersion);
+        _out.Write(header.Build);
+        _out.Write(header.Host);
+        _out.Write(header.Seed);
+        _out.Write(header.Scene);
+        _out.Write(header.FixedDeltaTime);
+        _out.Write7BitEncodedInt(header.CheckpointInterval);
+        _out.Write(header.StartedUtcTicks);
+        _out.Write7BitEncodedInt(header.Store.Count);
+        foreach (var entry in header.Store)
+        {
+            _out.Write(entry.Key);
+            _out.Write(entry.Text is not null);
+            if (entry.Text is { } text) _out.Write(text);
+            else _out.Write(entry.Number);
+        }
+    }
+
+    /// <summary>Bytes written so far.</summary>
+    public long Length => _stream.Length;
+
+    /// <summary>A frame: its real delta and its input.</summary>
+    public void Frame(float delta, InputFrame input)
+    {
+        int flags = 0;
+        bool deltaChanged = BitConverter.SingleToInt32Bits(delta) != BitConverter.SingleToInt32Bits(_previousDelta);
+        if (deltaChanged) flags |= Recording.DeltaChanged;
+        bool screen = input.ScreenWidth != _previous.ScreenWidth || input.ScreenHeight != _previous.ScreenHeight;
+        if (screen) flags |= Recording.ScreenChanged;
+        if (input.HasFocus != _previous.HasFocus) flags |= Recording.FocusChanged | (input.HasFocus ? Recording.Focus : 0);
+        bool pointers = !input.SamePointers(_previous);
+        if (pointers) flags |= Recording.PointersChanged;
+        int changedKeys = 0;
+        for (int k = 0; k < input.Keys.Length; k++)
+            if (input.Keys[k] != _previous.Keys[k]) changedKeys++;
+        if (changedKeys > 0) flags |= Recording.KeysChanged;
+        if (input.Buttons != _previous.Buttons) flags |= Recording.ButtonsChanged;
+        bool axes = !input.SameAxes(_previous);
+        if (axes) flags |= Recording.AxesChanged;
+
+        _out.Write(Recording.FrameTag);
+        _out.Write((byte)flags);
+        if (deltaChanged) _out.Write(delta);
+        if (screen)
+        {
+            _out.Write7BitEncodedInt(input.ScreenWidth);
+            _out.Write7BitEncodedInt(input.ScreenHeight);
+        }
+        if (pointers)
+        {
+            _out.Write7BitEncodedInt(input.Pointers.Count);
+            foreach (var p in input.Pointers)
+            {
+                _out.Write7BitEncodedInt(p.Id);
+                _out.Write(p.Position.X);
+                _out.Write(p.Position.Y);
+                _out.Write(p.IsDown);
+            }
+        }
+        if (changedKeys > 0)
+        {
+            _out.Write7BitEncodedInt(changedKeys);
+            for (int k = 0; k < input.Keys.Length; k++)
+                if (input.Keys[k] != _previous.Keys[k]) _out.Write7BitEncodedInt(k);
+        }
+        if (input.Buttons != _previous.Buttons) _out.Write7BitEncodedInt(input.Buttons);
+        if (axes)
+            foreach (var a in input.Axes) _out.Write(a);
+        _previousDelta = delta;
+        _previous.CopyFrom(input);
+    }
+
+    /// <summary>The outside work a frame ran: how many items, and the method each calls (named once, then by number).</summary>
+    public void Outside(MainThreadContext context, int count)
+    {
+        _out.Write(Recording.OutsideTag);
+        _out.Write7BitEncodedInt(count);
+        for (int i = 0; i < count; i++)
+        {
+            var method = context.OutsideWorkTag(i);
+            if (_tags.TryGetValue(method, out int id)) { _out.Write7BitEncodedInt(id + 1); continue; }
+            _tags[method] = _tags.Count;
+            _out.Write7BitEncodedInt(0);
+            _out.Write(TagText(method));
+        }
+    }
+
+    /// <summary>A scene the host asked for between frames.</summary>
+    public void SceneRequest(string name)
+    {
+        _out.Write(Recording.SceneTag);
+        _out.Write(name);
+    }
+
+    /// <summary>The state hash at the end of <paramref name="frame"/>.</summary>
+    public void Hash(long frame, StateHash hash)
+    {
+        _out.Write(Recording.HashTag);
+        _out.Write7BitEncodedInt64(frame);
+        _out.Write(hash.Value);
+        var parts = hash.Parts;
+        _out.Write7BitEncodedInt(parts.Count);
+        for (int i = 0; i < parts.Count; i++) _out.Write(parts[i]);
+    }
+
+    /// <summary>Pushes what was written to the stream's storage (a file's, so that a crash keeps it).</summary>
+    public void Flush()
+    {
+        _out.Flush();
+        _stream.Flush();
+    }
+
+    /// <summary>Marks the normal end of the run.</summary>
+    public void End()
+    {
+        _out.Write(Recording.EndTag);
+        Flush();
+    }
+
+    /// <inheritdoc />
+    public void Dispose() => _out.Dispose();
+
+    internal static string TagText(MethodInfo method) => $"{method.DeclaringType?.FullName}.{method.Name}";
+}
