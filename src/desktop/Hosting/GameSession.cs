@@ -41,7 +41,7 @@ public sealed class GameSession : IDisposable
     public string? SaveProblem => _store?.SaveProblem;
 
     /// <summary>The log file, when one could be opened.</summary>
-    public string? LogFile => _file?.Path;
+    public string? LogFile => _file is { IsWriting: true } file ? file.Path : null;
 
     /// <summary>
     /// Creates the runtime with the desktop's services. With files, the run is recorded (<paramref name="firstScene"/> names
@@ -88,7 +88,7 @@ public sealed class GameSession : IDisposable
         // of the same frame every time; left to the delivery thread's timing they would not replay.
         Korvo.SimulatedSdks.Ads.SimulatedAdNetwork.Install(runtime, waitForDelivery: recording is not null || replay is not null);
         if (scenes.AssetProblem is { } listProblem) runtime.Log.Error(listProblem);
-        if (file is not null) runtime.Log.Info($"Log file: {file.Path}");
+        if (file is { IsWriting: true }) runtime.Log.Info($"Log file: {file.Path}");
         KitStartup.Start(runtime, database, dataFolder, recording is null ? null : recording.KeepAsEvidence);
         return new GameSession(runtime, file, store, recording) { Problems = problems };
     }

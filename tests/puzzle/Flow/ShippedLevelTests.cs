@@ -101,7 +101,7 @@ public class ShippedLevelTests
     }
 
     [Fact]
-    public void R_in_a_shipped_level_restarts_in_place_at_once_with_the_music_playing_on()
+    public void R_in_a_shipped_level_restarts_in_place_at_once_with_a_flash_and_the_music_playing_on()
     {
         var (runner, input) = Start("Level2");
         var music = runner.Scene.FindFirst<Sound>()!;
@@ -122,6 +122,8 @@ public class ShippedLevelTests
         Assert.Equal(start, board.Cubes.Select(c => c.Node.LocalPosition).ToArray());
         Assert.Equal("0 moves", Label(runner, "MovesLabel"));
         Assert.True(music.GetComponent<AudioSource>()!.IsPlaying);
+        runner.Step();
+        Assert.Equal("LevelRestart", runner.Scene.FindObject("Fade")!.GetComponent<Animator>()!.CurrentStateName); // a short flash
     }
 
     [Fact]
