@@ -362,7 +362,7 @@ def scene(number, level):
                 {"type": "Flommet.MoveHistory", "m_OnRestored": [on(SOUNDS, "Flommet.PuzzleSounds", "PlayUndo")],
                  "m_OnRestarted": [on("Overlay", "Flommet.RestartFlash", "Flash")],
                  "m_OnNothingToRestore": [on(SOUNDS, "Flommet.PuzzleSounds", "PlayBump")]},
-                {"type": "Flommet.PuzzleHint", "m_Text": "Hud/HintLabel"},
+                {"type": "Flommet.PuzzleHint", "m_Text": "Hud/HintLabel", "m_GhostMaterial": "puzzle/HintGhost"},
             ]},
             {"name": "Effects", "rotation": [-90, 0, 0], "components": [
                 {"type": "ParticleSystem", "PlayOnAwake": False, "Looping": False, "RateOverTime": 0, "MaxParticles": 32,

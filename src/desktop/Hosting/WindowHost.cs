@@ -76,7 +76,7 @@ internal sealed class WindowHost
                 _replay?.HandleKeys();
                 if (paused) runtime.Redraw();
                 else if (_replay is not null) _replay.Frame(runtime);
-                else runtime.Step(delta);
+                else runtime.Step(FramePacing.Delta(delta));
                 VersionCorner.Draw(drawer.Text, runtime);
                 _replay?.DrawMark(drawer.Text);
                 banner.Draw(drawer.Text, runtime.ActiveScene);

@@ -62,17 +62,17 @@ internal sealed class WindowReplay(ReplayPlayer player, InputFrame input)
         }
     }
 
-    /// <summary>The mark in the upper right corner: "replay", the speed or "paused", and the end or the first difference.</summary>
+    /// <summary>The mark in the lower left corner: "replay", the speed or "paused", and the end or the first difference.</summary>
     public void DrawMark(TextDrawer text)
     {
-        int width = Raylib.GetScreenWidth();
-        float scale = MathF.Max(0.6f, MathF.Min(width / 1280f, Raylib.GetScreenHeight() / 720f));
-        string state = Paused ? "paused" : player.Finished ? "ended" : Speed == 1 ? "" : $"{Speed}×";
-        string mark = state.Length == 0 ? "replay" : $"replay · {state}";
-        if (player.Divergence is not null) mark += " · differs";
-        var box = new Rectangle(width - 330 * scale, 10 * scale, 318 * scale, 28 * scale);
-        Raylib.DrawRectangleRounded(new Rectangle(box.X + 150 * scale, box.Y, box.Width - 150 * scale, box.Height), 0.4f, 6, new RlColor(0, 0, 0, 140));
-        text.DrawString(mark, new Rectangle(box.X, box.Y + 3 * scale, box.Width - 10 * scale, box.Height - 6 * scale), 16 * scale,
-            new RlColor(255, 210, 90, 255), true, TextAlignment.MiddleRight);
+        int height = Raylib.GetScreenHeight();
+        float scale = MathF.Max(0.6f, MathF.Min(Raylib.GetScreenWidth() / 1280f, height / 720f));
+        string state = Paused ? "paused" : player.Finished ? "ended" : Speed == 1 ? "" : $"{Speed}x";
+        string mark = state.Length == 0 ? "replay" : $"replay, {state}";
+        if (player.Divergence is not null) mark += ", differs";
+        var box = new Rectangle(12 * scale, height - 40 * scale, 230 * scale, 28 * scale);
+        Raylib.DrawRectangleRounded(box, 0.4f, 6, new RlColor(0, 0, 0, 150));
+        text.DrawString(mark, new Rectangle(box.X + 12 * scale, box.Y + 3 * scale, box.Width - 24 * scale, box.Height - 6 * scale), 16 * scale,
+            new RlColor(255, 210, 90, 255), true, TextAlignment.MiddleLeft);
     }
 }

@@ -3,10 +3,12 @@ namespace Engine.Replay;
 /// <summary>
 /// The recording's file format. A header (<see cref="ReplayHeader"/>), then records, each a tag byte:
 /// <list type="bullet">
-/// <item>'F' a frame: its real delta (when it changed) and how its input differs from the frame before;</item>
+/// <item>a frame: one byte with the top bit set whose other bits say what follows: its real delta when it changed (in
+/// whole microseconds against the last one, or as a float), and how its input differs from the frame before;</item>
 /// <item>'O' the outside work (SDK callbacks) the frame ran at its step (4): how many, and what each calls;</item>
 /// <item>'L' a scene the host asked for between frames (a name; played back only when it is on the scene list);</item>
-/// <item>'H' a state hash at the end of a frame: the frame, the whole hash, a byte per object and one for the store;</item>
+/// <item>'H' a state hash at the end of a frame: the frame, the whole hash, and a byte per object and one for the store,
+/// written as the places where they differ from the previous hash's;</item>
 /// <item>'X' the end of a run that closed normally. A file cut short (a crash) ends after its last whole record.</item>
 /// </list>
 /// Numbers are little-endian; counts and indices are 7-bit encoded; texts are length-prefixed UTF-8.
@@ -31,19 +33,28 @@ public static class Recording
     /// <summary>The most store entries, pointers or outside items a recording may list in one place.</summary>
     public const int MaxCount = 1 << 16;
 
-    internal const byte FrameTag = (byte)'F';
+    internal const byte FrameTag = 0x80;
     internal const byte OutsideTag = (byte)'O';
     internal const byte SceneTag = (byte)'L';
     internal const byte HashTag = (byte)'H';
     internal const byte EndTag = (byte)'X';
 
-    // What a frame record carries.
-    internal const int DeltaChanged = 1 << 0;
-    internal const int ScreenChanged = 1 << 1;
-    internal const int FocusChanged = 1 << 2;
-    internal const int Focus = 1 << 3;
+    // What a frame record carries, in the low bits of its first byte.
+    internal const int DeltaMicroseconds = 1 << 0;
+    internal const int DeltaFloat = 1 << 1;
+    internal const int ScreenChanged = 1 << 2;
+    internal const int FocusChanged = 1 << 3;
     internal const int PointersChanged = 1 << 4;
     internal const int KeysChanged = 1 << 5;
-    internal const int ButtonsChanged = 1 << 6;
-    internal const int AxesChanged = 1 << 7;
+    internal const int GamepadChanged = 1 << 6;
+
+    /// <summary>
+    /// A real frame delta rounded to whole microseconds. The window host steps its frames with such deltas, so that a
+    /// recording stores each as a small difference from the last (a microsecond is far below anything the game notices).
+    /// </summary>
+    public static float WholeMicroseconds(float seconds) => float.IsFinite(seconds) ? MicrosecondsToSeconds(SecondsToMicroseconds(seconds)) : seconds;
+
+    internal static long SecondsToMicroseconds(float seconds) => (long)Math.Round(seconds * 1e6);
+
+    internal static float MicrosecondsToSeconds(long micros) => (float)(micros / 1e6);
 }

@@ -15,7 +15,9 @@ public sealed class RecordingReader : IDisposable
     private readonly BinaryReader _in;
     private readonly string _file;
     private readonly List<string> _tags = new();
+    private readonly List<byte> _previousParts = new();
     private float _delta;
+    private long _micros;
     private long _records;
 
     /// <summary>Reads the header of a recording on <paramref name="stream"/>; <paramref name="file"/> names it in messages.</summary>
@@ -53,12 +55,12 @@ public sealed class RecordingReader : IDisposable
         _stream.Seek(-1, SeekOrigin.Current);
         return tag switch
         {
-            Recording.FrameTag => RecordKind.Frame,
+            >= Recording.FrameTag => RecordKind.Frame,
             Recording.OutsideTag => RecordKind.Outside,
             Recording.SceneTag => RecordKind.SceneRequest,
             Recording.HashTag => RecordKind.Hash,
             Recording.EndTag => RecordKind.End,
-            _ => throw Problem("record tag", $"one of 'F', 'O', 'L', 'H', 'X', got byte {tag}"),
+            _ => throw Problem("record tag", $"a frame or one of 'O', 'L', 'H', 'X', got byte {tag}"),
         };
     }
 
@@ -68,31 +70,22 @@ public sealed class RecordingReader : IDisposable
         delta = _delta;
         try
         {
-            Expect(Recording.FrameTag);
-            int flags = _in.ReadByte();
-            if ((flags & Recording.DeltaChanged) != 0)
+            int first = _in.ReadByte();
+            if ((first & Recording.FrameTag) == 0) throw Problem("record tag", $"a frame, got byte {first}");
+            int flags = first & ~Recording.FrameTag;
+            if ((flags & Recording.DeltaMicroseconds) != 0)
             {
-                float d = _in.ReadSingle();
-                if (!float.IsFinite(d) || d < 0) throw Problem("frame delta", $"a finite number of seconds of 0 or more, got {d}");
-                _delta = d;
+                _micros += RecordingWriter.UnZigZag(_in.Read7BitEncodedInt64());
+                _delta = CheckedDelta(Recording.MicrosecondsToSeconds(_micros));
             }
+            else if ((flags & Recording.DeltaFloat) != 0) _delta = CheckedDelta(_in.ReadSingle());
             if ((flags & Recording.ScreenChanged) != 0)
             {
                 input.ScreenWidth = Count("screen width", 1 << 16);
                 input.ScreenHeight = Count("screen height", 1 << 16);
             }
-            if ((flags & Recording.FocusChanged) != 0) input.HasFocus = (flags & Recording.Focus) != 0;
-            if ((flags & Recording.PointersChanged) != 0)
-            {
-                int count = Count("pointer count", 64);
-                input.Pointers.Clear();
-                for (int i = 0; i < count; i++)
-                {
-                    int id = Count("pointer id", Recording.MaxCount);
-                    var position = new Vector2(_in.ReadSingle(), _in.ReadSingle());
-                    input.SetPointer(i, id, position, _in.ReadBoolean());
-                }
-            }
+            if ((flags & Recording.FocusChanged) != 0) input.HasFocus = !input.HasFocus;
+            if ((flags & Recording.PointersChanged) != 0) ReadPointers(input);
             if ((flags & Recording.KeysChanged) != 0)
             {
                 int count = Count("changed key count", InputFrame.KeyCount);
@@ -102,9 +95,11 @@ public sealed class RecordingReader : IDisposable
                     input.Keys[key] = !input.Keys[key];
                 }
             }
-            if ((flags & Recording.ButtonsChanged) != 0) input.Buttons = Count("gamepad buttons", (1 << InputFrame.ButtonCount) - 1);
-            if ((flags & Recording.AxesChanged) != 0)
+            if ((flags & Recording.GamepadChanged) != 0)
+            {
+                input.Buttons = Count("gamepad buttons", (1 << InputFrame.ButtonCount) - 1);
                 for (int a = 0; a < input.Axes.Length; a++) input.Axes[a] = Math.Clamp(_in.ReadSingle(), -1f, 1f);
+            }
             delta = _delta;
             _records++;
             return true;
@@ -157,9 +152,16 @@ public sealed class RecordingReader : IDisposable
             if (frame < 0) throw Problem("hash frame", $"a frame number of 0 or more, got {frame}");
             hash = _in.ReadUInt64();
             int count = Count("hashed object count", 1 << 24);
-            var bytes = _in.ReadBytes(count);
-            if (bytes.Length < count) throw new EndOfStreamException();
-            parts.AddRange(bytes);
+            int changed = Count("changed object count", count);
+            while (_previousParts.Count < count) _previousParts.Add(0);
+            if (_previousParts.Count > count) _previousParts.RemoveRange(count, _previousParts.Count - count);
+            int at = -1;
+            for (int i = 0; i < changed; i++)
+            {
+                at += Count("object gap", count - at - 2) + 1;
+                _previousParts[at] = _in.ReadByte();
+            }
+            parts.AddRange(_previousParts);
             _records++;
             return true;
         }
@@ -171,6 +173,25 @@ public sealed class RecordingReader : IDisposable
 
     /// <inheritdoc />
     public void Dispose() => _in.Dispose();
+
+    private void ReadPointers(InputFrame input)
+    {
+        int count = Count("pointer count", 64);
+        for (int i = 0; i < count; i++)
+        {
+            var before = i < input.Pointers.Count ? input.Pointers[i].Position : default;
+            int id = Count("pointer id", Recording.MaxCount);
+            int state = Count("pointer state", 3);
+            Vector2 position = (state & 2) != 0
+                ? new Vector2(before.X + RecordingWriter.UnZigZag(_in.Read7BitEncodedInt64()), before.Y + RecordingWriter.UnZigZag(_in.Read7BitEncodedInt64()))
+                : new Vector2(_in.ReadSingle(), _in.ReadSingle());
+            input.SetPointer(i, id, position, (state & 1) != 0);
+        }
+        if (input.Pointers.Count > count) input.Pointers.RemoveRange(count, input.Pointers.Count - count);
+    }
+
+    private float CheckedDelta(float d) =>
+        float.IsFinite(d) && d >= 0 ? d : throw Problem("frame delta", $"a finite number of seconds of 0 or more, got {d}");
 
     private ReplayHeader ReadHeader()
     {

@@ -60,11 +60,14 @@ public static class ReplayScene
             recorder.RequestScene(Name);
             for (int frame = 1; frame <= frames; frame++)
             {
-                if (frame % 50 == 0) script.Press(0, new Vector2(100, 100));
+                // Whole pixels (a mouse) and fractions (a finger) are written differently; both must come back the same.
+                if (frame % 50 == 0) script.Press(0, new Vector2(frame % 100 == 0 ? 100.5f : 100f, 100));
+                if (frame % 50 == 1) script.MoveTo(0, new Vector2(140, 90));
                 if (frame % 50 == 2) script.Release(0);
                 if (frame % 70 == 0) script.KeyDown(Key.Space);
                 if (frame % 70 == 3) script.KeyUp(Key.Space);
-                runtime.Step(frame % 3 == 0 ? 1f / 30f : 1f / 60f);
+                // Deltas in whole microseconds (as the window steps) and plain floats.
+                runtime.Step(frame % 3 == 0 ? 1f / 30f : Recording.WholeMicroseconds(1f / 60f + frame % 7 * 0.0003f));
             }
         }
         return stream.ToArray();

@@ -61,7 +61,7 @@ public class ReplayTests
     [Theory]
     [InlineData(1)]
     [InlineData(7)]
-    [InlineData(300)]
+    [InlineData(100)]
     public void ACutRecordingPlaysUpToTheCut(int bytesCut)
     {
         var recording = ReplayScene.Record(frames: 200);
@@ -69,10 +69,10 @@ public class ReplayTests
         Assert.True(player.Finished);
         Assert.False(player.EndedNormally);
         Assert.Null(player.Divergence);
-        Assert.InRange(player.Frames, 140, 200);
+        Assert.InRange(player.Frames, 100, 200);
     }
 
-    /// <summary>A steady frame (same delta, same input) costs one or two bytes.</summary>
+    /// <summary>A steady frame (same delta, same input) costs one byte.</summary>
     [Fact]
     public void SteadyFramesAreSmall()
     {
@@ -85,7 +85,7 @@ public class ReplayTests
         long before = stream.Length;
         for (int i = 0; i < 600; i++) runtime.Step(1f / 60f);
         recorder.Flush();
-        Assert.Equal(600 * 2, stream.Length - before);
+        Assert.Equal(600, stream.Length - before);
     }
 
     /// <summary>Files that are not recordings, or that hold impossible values, are refused naming the file and the field.</summary>
@@ -94,7 +94,7 @@ public class ReplayTests
     [InlineData("version", "format version: expected 1, got 9")]
     [InlineData("store count", "store entry count: expected a whole number from 0 to 65536")]
     [InlineData("header cut", "ends inside its header")]
-    [InlineData("tag", "record tag: expected one of 'F', 'O', 'L', 'H', 'X', got byte 90")]
+    [InlineData("tag", "record tag: expected a frame or one of 'O', 'L', 'H', 'X', got byte 90")]
     public void BadFilesAreRefusedWithTheField(string fault, string message)
     {
         var good = ReplayScene.Record(frames: 5);

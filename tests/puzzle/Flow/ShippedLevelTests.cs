@@ -144,9 +144,15 @@ public class ShippedLevelTests
             runner.Step();
             input.KeyUp(Key.H);
             Assert.StartsWith("Hint: ", Label(runner, "HintLabel"));
+            var landings = runner.Scene.FindAll<MeshRenderer>().Where(r => r.Owner.Name == "Hint landing" && r.Owner.ActiveSelf)
+                .Select(r => r.Owner.Node.Position).ToArray();
+            Assert.NotEmpty(landings); // glowing tiles where the blocks will land
             Swipe(runner, input, hint.Shown!.Value);
             ShippedLevel.Settle(runner, board);
+            // Each lit tile now holds a block.
+            Assert.All(landings, spot => Assert.Contains(board.Cubes, c => Vector2.Distance(new(c.Node.Position.X, c.Node.Position.Z), new(spot.X, spot.Z)) < 0.01f));
             Assert.False(runner.Scene.FindObject("HintLabel")!.ActiveSelf); // the hint clears with the move
+            Assert.DoesNotContain(runner.Scene.FindAll<MeshRenderer>(), r => r.Owner.Name == "Hint landing" && r.Owner.ActiveSelf);
         }
         Assert.True(board.IsPuzzleSolved);
         Assert.Equal(done + left, board.m_NumberOfMoves);
