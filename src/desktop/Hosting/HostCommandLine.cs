@@ -86,6 +86,7 @@ public static class HostCommandLine
         new("--out") { HelpName = "DIR", Description = "--simulate: folder for the CSV files and plots (default: simulation)" },
         new("--workers") { HelpName = "N", Description = "--simulate: worker processes (default one per core)" },
         new("--seed") { HelpName = "N", Description = "--simulate: seed of the first run (default 1)" },
+        new("--store") { HelpName = "K=V,...", Description = "--simulate: store values every run starts with, e.g. Coin=200,Battle.Upgrade.Damage=2" },
     ];
 
     /// <summary>--simulate-worker: a worker process of --simulate, which starts it (not for people).</summary>
@@ -137,10 +138,13 @@ public static class HostCommandLine
     {
         output ??= Console.Out;
         error ??= Console.Error;
-        var result = Create(runGame).Parse(args);
+        var command = Create(runGame);
+        var result = command.Parse(args);
         if (result.Errors.Count > 0)
         {
             foreach (var problem in result.Errors) error.WriteLine(problem.Message);
+            foreach (var token in result.UnmatchedTokens)
+                if (token.StartsWith('-') && OptionSuggestion.For(token, command) is { } meant) error.WriteLine($"'{token}': did you mean '{meant}'?");
             error.WriteLine("Run 'Korvo --help' to see the options.");
             return UsageExitCode;
         }

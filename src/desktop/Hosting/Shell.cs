@@ -58,7 +58,7 @@ public sealed class Shell
         if (keys.ToggleMute)
         {
             Menus.Change(s => s with { Muted = !s.Muted });
-            Notify(Menus.Settings.Muted ? "Sound off (M)" : "Sound on (M)");
+            Notify(Menus.Settings.Muted ? "Sound off" : "Sound on");
         }
         if (Menus.IsOpen) Menus.Update(menuInput, width, height);
         else if (_runtime.Presentation.SettingsRequested) Menus.OpenSettings(byKey: Router?.Focus.IsShown ?? false);

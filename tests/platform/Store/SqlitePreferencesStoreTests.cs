@@ -94,6 +94,37 @@ public sealed class SqlitePreferencesStoreTests : IDisposable
         Assert.Single(folder.Errors);
     }
 
+    /// Inside a player action every write is read back at once, but what the action flushes reaches the file only when the
+    /// outermost action ends, all together.
+    [Fact]
+    public void AnActionBecomesDurableOnlyAsAWhole()
+    {
+        using var store = folder.Open();
+        store.SetInt("Coin", 10);
+        store.Flush();
+        Assert.True(store.WaitUntilSaved());
+
+        using (store.BeginAction())
+        {
+            store.SetInt("Coin", 5);
+            store.Flush();
+            using (store.BeginAction())
+            {
+                store.SetString("TowersSnapshot", "{\"0\":{\"0\":1}}");
+                store.Flush();
+            }
+            Assert.True(store.WaitUntilSaved());
+            Assert.Equal(5, store.GetInt("Coin"));
+            Assert.Equal(10, ReadIntFromFile("Coin"));
+            Assert.Empty(ReadColumnFromFile("SELECT value FROM preferences WHERE key = 'TowersSnapshot'"));
+        }
+
+        Assert.True(store.WaitUntilSaved());
+        Assert.Equal(5, ReadIntFromFile("Coin"));
+        Assert.Equal(["{\"0\":{\"0\":1}}"], ReadColumnFromFile("SELECT value FROM preferences WHERE key = 'TowersSnapshot'"));
+        Assert.Empty(folder.Errors);
+    }
+
     /// A flush writes only the rows that changed; writing a value a key holds, or flushing
     /// without changes, writes nothing.
     [Fact]
