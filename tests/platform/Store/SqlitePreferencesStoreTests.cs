@@ -125,6 +125,25 @@ public sealed class SqlitePreferencesStoreTests : IDisposable
         Assert.Empty(folder.Errors);
     }
 
+    /// An error sink that throws loses its line but not the writer: later commits still reach the file.
+    [Fact]
+    public void AThrowingErrorSinkDoesNotStopTheWriter()
+    {
+        using var store = new SqlitePreferencesStore(_ => throw new InvalidOperationException("sink broken"), folder.Path);
+        store.SetInt("Coin", 1);
+        store.Flush();
+        Assert.True(store.WaitUntilSaved());
+        ExecuteOnFile("CREATE TRIGGER refuse BEFORE INSERT ON preferences BEGIN SELECT RAISE(ABORT, 'refused by test'); END");
+        store.SetInt("Coin", 2);
+        store.Flush();
+        Assert.False(store.WaitUntilSaved());
+
+        ExecuteOnFile("DROP TRIGGER refuse");
+        store.Flush();
+        Assert.True(store.WaitUntilSaved());
+        Assert.Equal(2, ReadIntFromFile("Coin"));
+    }
+
     /// A flush writes only the rows that changed; writing a value a key holds, or flushing
     /// without changes, writes nothing.
     [Fact]
