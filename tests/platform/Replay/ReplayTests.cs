@@ -57,6 +57,27 @@ public class ReplayTests
         Assert.Equal(30, divergence.Frame);
     }
 
+    /// <summary>Store writes the host makes between frames (its menus) replay through its recorded store; unrecorded ones are found.</summary>
+    [Fact]
+    public void HostStoreWritesReplayAndUnrecordedOnesAreFound()
+    {
+        var recorded = ReplayScene.Record(frames: 90, betweenFrames: (recorder, _, frame) =>
+        {
+            if (frame == 40) recorder.HostStore.SetInt("Settings.Muted", 1);
+            if (frame == 41) recorder.HostStore.SetString("Settings.Name", "a b");
+            if (frame == 42) recorder.HostStore.DeleteKey("Coin");
+        });
+        var (player, runtime) = ReplayScene.Play(recorded);
+        Assert.Null(player.Divergence);
+        Assert.Equal(1, runtime.Store.GetInt("Settings.Muted"));
+        Assert.Equal("a b", runtime.Store.GetString("Settings.Name"));
+        Assert.False(runtime.Store.HasKey("Coin"));
+
+        var unrecorded = ReplayScene.Record(frames: 90, betweenFrames: (_, game, frame) => { if (frame == 40) game.Store.SetInt("Settings.Muted", 1); });
+        var (other, _) = ReplayScene.Play(unrecorded);
+        Assert.Equal(new ReplayDivergence(60, 30, "the store's values"), other.Divergence);
+    }
+
     /// <summary>A recording cut short (the game crashed) plays every whole frame and stops without an error.</summary>
     [Theory]
     [InlineData(1)]
@@ -94,7 +115,7 @@ public class ReplayTests
     [InlineData("version", "format version: expected 1, got 9")]
     [InlineData("store count", "store entry count: expected a whole number from 0 to 65536")]
     [InlineData("header cut", "ends inside its header")]
-    [InlineData("tag", "record tag: expected a frame or one of 'O', 'L', 'H', 'X', got byte 90")]
+    [InlineData("tag", "record tag: expected a frame or one of 'O', 'L', 'S', 'H', 'X', got byte 90")]
     public void BadFilesAreRefusedWithTheField(string fault, string message)
     {
         var good = ReplayScene.Record(frames: 5);
