@@ -76,6 +76,22 @@ public class ReplayHostTests
         Assert.Contains(damaged + ": the recording ends inside its header", badOut + badErr);
     }
 
+    /// <summary>A run in the window (real frame times, the shell's objects, the window's input source) replays headless to the same hashes.</summary>
+    [WindowFact]
+    public void AWindowRunReplaysHeadlessToTheSameHashes()
+    {
+        var data = DesktopBuild.NewDataHome();
+        var (exit, _, stderr) = DesktopBuild.Run(DesktopBuild.FindOnPath("xvfb-run")!,
+            ["-a", "-s", "-screen 0 1280x720x24", "dotnet", DesktopBuild.HostDll, "--scene", "Battle", "--frames", "240"], data);
+        Assert.True(exit == 0, stderr);
+        var recording = Directory.GetFiles(Path.Combine(data, "Korvo", "replays"), "run-*" + Recording.Extension).Single();
+
+        var (replayExit, stdout, replayErr) = DesktopBuild.Run("dotnet", [DesktopBuild.HostDll, "--replay", recording, "--headless"], data, withDisplay: false);
+        Assert.True(replayExit == 0, stdout + replayErr);
+        Assert.Contains("Played 240 frames; 4 state hashes compared.", stdout);
+        Assert.Contains("Identical to the recording at every state hash.", stdout);
+    }
+
     /// <summary>Starting a recording keeps the newest runs only.</summary>
     [Fact]
     public void OnlyTheLastTenRunsAreKept()

@@ -10,7 +10,9 @@ public sealed class DataFolderTests(HostBuild host) : IClassFixture<HostBuild>
     [Fact]
     public void A_log_file_that_cannot_be_opened_is_not_announced()
     {
-        var blocked = Directory.CreateDirectory(Path.Combine(host.DataHome, "Korvo", "korvo.log"));
+        var log = Path.Combine(host.DataHome, "Korvo", "korvo.log");
+        if (File.Exists(log)) File.Delete(log);
+        var blocked = Directory.CreateDirectory(log);
         try
         {
             var run = host.Run("--headless", "--frames", "5");
@@ -20,6 +22,26 @@ public sealed class DataFolderTests(HostBuild host) : IClassFixture<HostBuild>
         }
         finally { blocked.Delete(recursive: true); }
         Assert.Contains("Log file:", host.Run("--headless", "--frames", "5").stdout);
+    }
+
+    /// <summary>A save that fails after start-up (the store held locked by another program) is an error line at once.</summary>
+    [Fact]
+    public void A_failed_save_after_start_up_reaches_the_log()
+    {
+        Assert.Equal(0, host.Run("--headless", "--frames", "5").exitCode);
+        var file = Path.Combine(host.DataHome, "Korvo", Engine.Store.SqlitePreferencesStore.FileName);
+        using (var holder = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Pooling=False"))
+        {
+            holder.Open();
+            using (var hold = holder.CreateCommand())
+            {
+                hold.CommandText = "BEGIN EXCLUSIVE; INSERT INTO preferences VALUES ('Holder', 1) ON CONFLICT DO NOTHING";
+                hold.ExecuteNonQuery();
+            }
+            var run = host.Run("--headless", "--frames", "30");
+            Assert.Equal(0, run.exitCode);
+            Assert.Contains(run.stderr.Split('\n'), line => line.Contains(" ERROR Preferences could not be saved") && line.Contains("database is locked"));
+        }
     }
 
     /// <summary>A second copy of the game on a data folder in use says so and stops before it touches the first one's files.</summary>

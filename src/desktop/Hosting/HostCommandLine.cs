@@ -86,6 +86,7 @@ public static class HostCommandLine
         new("--out") { HelpName = "DIR", Description = "--simulate: folder for the CSV files and plots (default: simulation)" },
         new("--workers") { HelpName = "N", Description = "--simulate: worker processes (default one per core)" },
         new("--seed") { HelpName = "N", Description = "--simulate: seed of the first run (default 1)" },
+        new("--store") { HelpName = "K=V,...", Description = "--simulate: store values every run starts with, e.g. Coin=200,Battle.Upgrade.Damage=2" },
     ];
 
     /// <summary>--simulate-worker: a worker process of --simulate, which starts it (not for people).</summary>
