@@ -263,8 +263,12 @@ def on(target, component, method, argument=None):
     return listener
 
 
+# Hover and held colours for buttons that are not the default blue: a focused button keeps its own colour.
+BUTTON_LOOKS = {"#2E8B57": {"HoverColor": "#3CA56B", "PressedColor": "#236B43"}}
+
+
 def button(name, rect_component, caption, listeners, size=26, color=None, back=False):
-    look = {"Color": color} if color else {}
+    look = {"Color": color, **BUTTON_LOOKS.get(color, {})} if color else {}
     if back:
         look["BackButton"] = True
     return {"name": name, "components": [rect_component, {"type": "Button", "OnClick": listeners, **look}],

@@ -41,12 +41,20 @@ public sealed class LevelSelect : Component
             if (i < m_Buttons.Length)
             {
                 m_Buttons[i].Interactable = open;
-                if (isSolved) m_Buttons[i].Color = m_SolvedColor;
+                if (isSolved) ShowSolved(m_Buttons[i]);
             }
             if (i < m_Captions.Length) m_Captions[i].Value = Caption(level, open, isSolved, best);
         }
         if (m_Summary is not null)
             m_Summary.Value = $"Solved {solved} of {levels.Count}   ·   ★ at par: {atPar}   ·   next: {Describe(PuzzleProgress.NextLevel(store))}";
+    }
+
+    /// <summary>A solved level stays green while hovered, focused or held, so the focus never hides which levels are done.</summary>
+    private void ShowSolved(Button button)
+    {
+        button.Color = m_SolvedColor;
+        button.HoverColor = Color.Lerp(m_SolvedColor, Color.White, 0.2f);
+        button.PressedColor = Color.Lerp(m_SolvedColor, Color.Black, 0.3f);
     }
 
     /// <summary>Loads a level when it is open; a locked one only logs why.</summary>

@@ -34,6 +34,9 @@ public class ProgressScreenTests
         Assert.Equal($"2\n✔ {levels[1].Par + 3}  (par {levels[1].Par})", select.m_Captions[1].Value);
         Assert.Contains("New", select.m_Captions[2].Value);
         Assert.Contains("Locked", select.m_Captions[3].Value);
+        // A focused or hovered solved level still reads as solved (green), not as the open level's blue.
+        Assert.True(select.m_Buttons[0].HoverColor.G > select.m_Buttons[0].HoverColor.B);
+        Assert.NotEqual(select.m_Buttons[0].HoverColor, select.m_Buttons[2].HoverColor);
         Assert.StartsWith($"Solved 2 of {levels.Count}   ·   ★ at par: 1   ·   next: level 3", select.m_Summary!.Value);
 
         select.m_Buttons[3].Click(); // not interactable
