@@ -105,6 +105,9 @@ public sealed class GameSession : IDisposable
         return LoadScene(name ?? names[0]);
     }
 
+    /// <summary>The store for the host's own code (its menus): the runtime's, with every write recorded when the run is.</summary>
+    public IPreferencesStore HostStore => Recording is { } recording ? recording.Recorder.HostStore : Runtime.Store;
+
     /// <summary>Loads a scene for the host (the first scene, the pause menu's way back), recorded when the run is.</summary>
     public bool LoadScene(string name) => Recording is { } recording ? recording.Recorder.RequestScene(name) : Runtime.LoadScene(name);
 

@@ -43,11 +43,15 @@ public static class ReplayVerb
             if (header.Build != build) output.WriteLine($"This is build {build}: the replay may differ where the builds do.");
 
             var input = new InputFrame();
-            var player = new ReplayPlayer(runtime, reader, input);
+            // A run in the window had the shell's objects (the pause button, shown in every scene but the start menu)
+            // around the game; a headless replay builds and moves them too.
+            var shell = window is null && header.Host == GameSession.WindowHostName ? new Shell(runtime, Scenes.DesktopScenes.StartMenu, _ => { }) : null;
+            var player = new ReplayPlayer(runtime, reader, input)
+            {
+                BeforeEachFrame = shell is null ? null : () => shell.PauseButton.Follow(runtime.ActiveScene, Scenes.DesktopScenes.StartMenu),
+            };
             if (window is null)
             {
-                // A run in the window had the shell's objects (the pause button) around the game; the replay builds them too.
-                if (header.Host == GameSession.WindowHostName) _ = new Shell(runtime, Scenes.DesktopScenes.StartMenu, _ => { });
                 UIPointerRouter.Install(runtime, input);
                 player.PlayToEnd();
             }

@@ -12,6 +12,9 @@ public enum RecordKind
     /// <summary>A scene the host asked for between frames.</summary>
     SceneRequest,
 
+    /// <summary>A store write the host made between frames.</summary>
+    StoreWrite,
+
     /// <summary>A state hash.</summary>
     Hash,
 

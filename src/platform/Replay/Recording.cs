@@ -7,6 +7,7 @@ namespace Engine.Replay;
 /// whole microseconds against the last one, or as a float), and how its input differs from the frame before;</item>
 /// <item>'O' the outside work (SDK callbacks) the frame ran at its step (4): how many, and what each calls;</item>
 /// <item>'L' a scene the host asked for between frames (a name; played back only when it is on the scene list);</item>
+/// <item>'S' a store write the host made between frames (its menus): a key and an integer, a text, or a deletion;</item>
 /// <item>'H' a state hash at the end of a frame: the frame, the whole hash, and a byte per object and one for the store,
 /// written as the places where they differ from the previous hash's;</item>
 /// <item>'X' the end of a run that closed normally. A file cut short (a crash) ends after its last whole record.</item>
@@ -38,6 +39,7 @@ public static class Recording
     internal const byte SceneTag = (byte)'L';
     internal const byte HashTag = (byte)'H';
     internal const byte EndTag = (byte)'X';
+    internal const byte StoreTag = (byte)'S';
 
     // What a frame record carries, in the low bits of its first byte.
     internal const int DeltaMicroseconds = 1 << 0;

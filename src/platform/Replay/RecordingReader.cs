@@ -60,7 +60,8 @@ public sealed class RecordingReader : IDisposable
             Recording.SceneTag => RecordKind.SceneRequest,
             Recording.HashTag => RecordKind.Hash,
             Recording.EndTag => RecordKind.End,
-            _ => throw Problem("record tag", $"a frame or one of 'O', 'L', 'H', 'X', got byte {tag}"),
+            Recording.StoreTag => RecordKind.StoreWrite,
+            _ => throw Problem("record tag", $"a frame or one of 'O', 'L', 'S', 'H', 'X', got byte {tag}"),
         };
     }
 
@@ -137,6 +138,23 @@ public sealed class RecordingReader : IDisposable
             return Text("scene name");
         }
         catch (EndOfStreamException) { return null; }
+    }
+
+    /// <summary>Reads a host store write into <paramref name="store"/>; false when the file was cut inside it.</summary>
+    public bool ReadStoreWrite(IPreferencesStore store)
+    {
+        try
+        {
+            Expect(Recording.StoreTag);
+            string key = Text("store key");
+            int kind = Count("store write kind", 2);
+            if (kind == 2) store.DeleteKey(key);
+            else if (kind == 1) store.SetString(key, Text("store text"));
+            else store.SetInt(key, _in.ReadInt32());
+            _records++;
+            return true;
+        }
+        catch (EndOfStreamException) { return false; }
     }
 
     /// <summary>Reads a state hash; false when the file was cut inside it.</summary>

@@ -137,6 +137,17 @@ public sealed class RecordingWriter : IDisposable
         }
     }
 
+    /// <summary>A store write the host made (see <see cref="RecordedHostStore"/>).</summary>
+    public void StoreWrite(string key, int number, string? text, bool delete)
+    {
+        _out.Write(Recording.StoreTag);
+        _out.Write(key);
+        _out.Write((byte)(delete ? 2 : text is null ? 0 : 1));
+        if (delete) return;
+        if (text is null) _out.Write(number);
+        else _out.Write(text);
+    }
+
     /// <summary>A scene the host asked for between frames.</summary>
     public void SceneRequest(string name)
     {

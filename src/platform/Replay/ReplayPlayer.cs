@@ -28,6 +28,12 @@ public sealed class ReplayPlayer : IOutsideWorkGate
         runtime.MainThread.OutsideGate = this;
     }
 
+    /// <summary>
+    /// Called just before each frame is stepped (after the scene requests and store writes before it): a host that did
+    /// something of its own between frames when it recorded (the window's shell shows or hides its pause button) does it here.
+    /// </summary>
+    public Action? BeforeEachFrame { get; init; }
+
     /// <summary>The recording's header.</summary>
     public ReplayHeader Header => _reader.Header;
 
@@ -64,8 +70,12 @@ public sealed class ReplayPlayer : IOutsideWorkGate
                 case RecordKind.SceneRequest:
                     if (_reader.ReadSceneRequest() is { } scene) _runtime.LoadScene(scene);
                     continue;
+                case RecordKind.StoreWrite:
+                    if (!_reader.ReadStoreWrite(_runtime.Store)) return Finish(false);
+                    continue;
                 case RecordKind.Frame:
                     if (!_reader.ReadFrame(_input, out float delta)) return Finish(false);
+                    BeforeEachFrame?.Invoke();
                     _runtime.Step(delta);
                     Frames++;
                     ReadHashes();

@@ -58,6 +58,11 @@ public sealed class ReplayRecorder : IFrameBeginHook, IFrameEndHook, IOutsideWor
         return recorder;
     }
 
+    /// <summary>The store for the host's own code: the runtime's, with every write recorded.</summary>
+    public IPreferencesStore HostStore => _hostStore ??= new RecordedHostStore(_runtime.Store, _writer);
+
+    private IPreferencesStore? _hostStore;
+
     /// <summary>Loads a scene for the host (between frames), recording the request so that a replay makes it too.</summary>
     public bool RequestScene(string name)
     {

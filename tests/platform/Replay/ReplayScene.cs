@@ -48,7 +48,7 @@ public static class ReplayScene
     /// Plays <paramref name="frames"/> frames with uneven deltas, a tap every 50 frames, Space every 70, and outside work
     /// handed over by the threaded SDK every 40; returns the recording's bytes.
     /// </summary>
-    public static byte[] Record(int frames, int checkpointInterval = 30)
+    public static byte[] Record(int frames, int checkpointInterval = 30, Action<ReplayRecorder, Runtime, int>? betweenFrames = null)
     {
         var runtime = NewRuntime(seed: 77);
         runtime.Store.SetInt("Coin", 12);
@@ -66,6 +66,7 @@ public static class ReplayScene
                 if (frame % 50 == 2) script.Release(0);
                 if (frame % 70 == 0) script.KeyDown(Key.Space);
                 if (frame % 70 == 3) script.KeyUp(Key.Space);
+                betweenFrames?.Invoke(recorder, runtime, frame);
                 // Deltas in whole microseconds (as the window steps) and plain floats.
                 runtime.Step(frame % 3 == 0 ? 1f / 30f : Recording.WholeMicroseconds(1f / 60f + frame % 7 * 0.0003f));
             }

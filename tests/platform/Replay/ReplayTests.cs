@@ -57,6 +57,27 @@ public class ReplayTests
         Assert.Equal(30, divergence.Frame);
     }
 
+    /// <summary>Store writes the host makes between frames (its menus) replay through its recorded store; unrecorded ones are found.</summary>
+    [Fact]
+    public void HostStoreWritesReplayAndUnrecordedOnesAreFound()
+    {
+        var recorded = ReplayScene.Record(frames: 90, betweenFrames: (recorder, _, frame) =>
+        {
+            if (frame == 40) recorder.HostStore.SetInt("Settings.Muted", 1);
+            if (frame == 41) recorder.HostStore.SetString("Settings.Name", "a b");
+            if (frame == 42) recorder.HostStore.DeleteKey("Coin");
+        });
+        var (player, runtime) = ReplayScene.Play(recorded);
+        Assert.Null(player.Divergence);
+        Assert.Equal(1, runtime.Store.GetInt("Settings.Muted"));
+        Assert.Equal("a b", runtime.Store.GetString("Settings.Name"));
+        Assert.False(runtime.Store.HasKey("Coin"));
+
+        var unrecorded = ReplayScene.Record(frames: 90, betweenFrames: (_, game, frame) => { if (frame == 40) game.Store.SetInt("Settings.Muted", 1); });
+        var (other, _) = ReplayScene.Play(unrecorded);
+        Assert.Equal(new ReplayDivergence(60, 30, "the store's values"), other.Divergence);
+    }
+
     /// <summary>A recording cut short (the game crashed) plays every whole frame and stops without an error.</summary>
     [Theory]
     [InlineData(1)]
@@ -94,7 +115,7 @@ public class ReplayTests
     [InlineData("version", "format version: expected 1, got 9")]
     [InlineData("store count", "store entry count: expected a whole number from 0 to 65536")]
     [InlineData("header cut", "ends inside its header")]
-    [InlineData("tag", "record tag: expected a frame or one of 'O', 'L', 'H', 'X', got byte 90")]
+    [InlineData("tag", "record tag: expected a frame or one of 'O', 'L', 'S', 'H', 'X', got byte 90")]
     public void BadFilesAreRefusedWithTheField(string fault, string message)
     {
         var good = ReplayScene.Record(frames: 5);
@@ -114,6 +135,29 @@ public class ReplayTests
         });
         Assert.StartsWith("bad.korvoreplay: ", e.Message);
         Assert.Contains(message, e.Message);
+    }
+
+    /// <summary>A recording names scenes only by name: one that is not on the scene list is refused and nothing is built from it.</summary>
+    [Theory]
+    [InlineData("../../etc/passwd")]
+    [InlineData("Engine.Runtime")]
+    public void ASceneOffTheListIsRefused(string scene)
+    {
+        var stream = new MemoryStream();
+        var writer = new RecordingWriter(stream, new ReplayHeader { Build = "b", Seed = 1, Scene = scene });
+        writer.SceneRequest(scene);
+        for (int i = 0; i < 3; i++) writer.Frame(1f / 60f, new InputFrame());
+        writer.End();
+        var memory = new MemoryLogSink();
+        var runtime = new Runtime(new RuntimeOptions { Scenes = ReplayScene.Scenes(), LogSinks = [memory] });
+        var input = new InputFrame();
+        runtime.Input.Source = input;
+        var player = new ReplayPlayer(runtime, new RecordingReader(new MemoryStream(stream.ToArray()), "x"), input);
+
+        Assert.Null(player.PlayToEnd());
+        Assert.Equal(3, player.Frames);
+        Assert.Equal("", runtime.ActiveScene.Name);
+        Assert.Contains(memory.Errors, e => e.Contains($"Scene '{scene}' cannot be loaded: it is not on the scene list"));
     }
 
     private static int HeaderLength(byte[] recording)
