@@ -1,7 +1,8 @@
 namespace Engine.Replay;
 
 /// <summary>
-/// The canonical hash of a running game at the end of a frame: every object of the active scene in hierarchy order (name,
+/// The canonical hash of a running game at the end of a frame: every object of the active scene in hierarchy order but the
+/// host's own (<see cref="HostObject"/>) (name,
 /// tag, layer, active flag, local placement, and each component's type and hashed fields, see <see cref="ComponentFields"/>),
 /// then the store's values sorted by key. Besides the whole, each object gets a one-byte digest of its own, and the store
 /// one more, so that a replay can name the first object that differs.
@@ -53,7 +54,7 @@ public sealed class StateHash
     private void AddTree(Node node)
     {
         var obj = node.Owner;
-        if (obj.IsDestroyed) return;
+        if (obj.IsDestroyed || obj.GetComponent<HostObject>() is not null) return;
         _part.Reset();
         _part.Add(obj.Name);
         _part.Add(obj.Tag);

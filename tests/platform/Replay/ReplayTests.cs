@@ -160,6 +160,23 @@ public class ReplayTests
         Assert.Contains(memory.Errors, e => e.Contains($"Scene '{scene}' cannot be loaded: it is not on the scene list"));
     }
 
+    /// <summary>Objects the host places around the game are left out of the hash, with everything below them.</summary>
+    [Fact]
+    public void HostObjectsAreNotHashed()
+    {
+        var plain = ReplayScene.NewRuntime(seed: 3);
+        var hosted = ReplayScene.NewRuntime(seed: 3);
+        plain.LoadScene(ReplayScene.Name);
+        hosted.LoadScene(ReplayScene.Name);
+        var button = hosted.ActiveScene.CreateObject("Pause Button Canvas");
+        button.AddComponent<HostObject>();
+        hosted.ActiveScene.CreateObject("Bar", button.Node);
+        Assert.Equal(new StateHash().Take(plain), new StateHash().Take(hosted));
+
+        hosted.ActiveScene.CreateObject("Not the host's");
+        Assert.NotEqual(new StateHash().Take(plain), new StateHash().Take(hosted));
+    }
+
     private static int HeaderLength(byte[] recording)
     {
         var stream = new MemoryStream(recording);
