@@ -4,6 +4,10 @@
 # the sample game against those packages with a fresh package cache, the way a developer outside this repository would.
 set -euo pipefail
 cd "$(dirname "$0")/.."
+if ! command -v unzip >/dev/null; then   # reads the packages' contents
+  (apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq unzip >/dev/null) \
+    || { echo "check-packages: unzip is not installed and could not be installed" >&2; exit 1; }
+fi
 version="$(dotnet msbuild src/platform/Korvo.Platform.csproj -getProperty:Version)"
 feed="samples/local-feed"
 rm -rf "$feed"

@@ -9,6 +9,7 @@
 # window and SQLite libraries beside it, the assets, the player's README.txt, the game's LICENSE.txt and licenses/ for
 # everything bundled; the Linux one adds a desktop entry and its installer. Linux and macOS archives are .tar.gz (the
 # executable bit survives), Windows is .zip. osx-x64 is skipped with a warning if its packages do not restore.
+# The code is compiled ahead of time (ReadyToRun), which halves the start-up for a larger executable.
 # The build is not trimmed: the runtime finds components and settings by type name through reflection, and trimming
 # also switches off the reflection-based JSON the battle's board snapshot is stored with.
 set -euo pipefail
@@ -80,7 +81,7 @@ for rid in "${rids[@]}"; do
   folder="$staging/$name"
   echo "release: $name"
   if ! dotnet publish src/desktop/Korvo.Desktop.csproj -c Release -r "$rid" --self-contained \
-      -p:PublishSingleFile=true -p:DebugType=embedded -o "$folder" -v quiet -nologo > "$staging/$rid.log" 2>&1; then
+      -p:PublishSingleFile=true -p:PublishReadyToRun=true -p:DebugType=embedded -o "$folder" -v quiet -nologo > "$staging/$rid.log" 2>&1; then
     if [ "$rid" = osx-x64 ]; then echo "release: warning: osx-x64 did not build; skipped (see below)" >&2; tail -5 "$staging/$rid.log" >&2; continue; fi
     cat "$staging/$rid.log" >&2; exit 1
   fi

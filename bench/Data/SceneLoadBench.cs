@@ -44,6 +44,9 @@ public static class SceneLoadBench
                     var (ns, allocated) = Harness.Measure($"load {n:N0} objects ({shape.ToLowerInvariant()})", () => source.Build(name, new Scene(runtime, name, 0)), samples: 9, minSampleMs: 100);
                     times[n] = ns;
                     bytes[n] = allocated;
+                    string file = Path.Combine(root, "scenes", name + ".json");
+                    var (plainNs, _) = Harness.Measure($"  hand-written builder of the same scene (reference)", () => PlainSceneBuilder.Build(file, new Scene(runtime, name, 0)), samples: 9, minSampleMs: 100);
+                    Harness.Note($"  loader / hand-written, {n:N0} {shape.ToLowerInvariant()}", $"{ns / plainNs:F2}x; scenes {(SameScene(source, runtime, name, file) ? "identical" : "DIFFER")}");
                 }
                 double ratio = times[10_000] / times[1_000];
                 Harness.Note($"{shape.ToLowerInvariant()}: 10,000 / 1,000", $"{ratio:F2}× (target ≤ 12×): {(ratio <= 12 ? "met" : "NOT met")}; {times[10_000] / 10_000 / 1e3:F2} µs and {bytes[10_000] / 10_000:F0} B allocated per object");
@@ -54,6 +57,29 @@ public static class SceneLoadBench
         finally
         {
             try { Directory.Delete(Path.GetDirectoryName(root)!, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>Both builders' scenes, object by object: names, placements, field values and where every reference points.</summary>
+    private static bool SameScene(AssetSceneSource source, Runtime runtime, string name, string file)
+    {
+        var loaded = new Scene(runtime, name, 0);
+        source.Build(name, loaded);
+        var plain = new Scene(runtime, name, 0);
+        PlainSceneBuilder.Build(file, plain);
+        return Describe(loaded).SequenceEqual(Describe(plain));
+    }
+
+    private static IEnumerable<string> Describe(Scene scene)
+    {
+        foreach (var obj in scene.AllObjects())
+        {
+            string line = $"{obj.Name} {obj.Node.LocalPosition} {obj.Node.LocalRotation} {obj.Node.Parent?.Owner.Name}";
+            if (obj.GetComponent<BenchMover>() is { } m)
+                line += $" {m.Speed} {m.Lives} {m.Direction} {m.Label} {m.Target?.Owner.Name} [{string.Join(",", m.Waypoints.Select(w => w.Name))}] " +
+                    string.Join(",", m.Scored.Bindings.Select(b => $"{b.Target?.Owner.Name}.{b.Method}"));
+            if (obj.GetComponent<BenchTarget>() is { } t) line += $" armed {t.Armed}";
+            yield return line;
         }
     }
 

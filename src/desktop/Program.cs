@@ -28,7 +28,8 @@ public static class Program
             return DataFolderLock.AlreadyRunningExitCode;
         }
         using var folderLock = instance;
-        using var session = GameSession.Create(database);
+        using var session = GameSession.Create(database, firstScene: options.Scene,
+            host: options.Headless ? GameSession.HeadlessHostName : GameSession.WindowHostName);
         try
         {
             return options.Headless ? HeadlessHost.Run(session, options) : new WindowHost(session, options).Run();

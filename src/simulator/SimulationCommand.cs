@@ -27,9 +27,10 @@ public static class SimulationCommand
             return 2;
         }
 
-        var requests = Plan(levels, options.Strategies, options.Runs, options.Seed);
+        var requests = Plan(levels, options.Strategies, options.Runs, options.Seed, options.Store);
+        string start = options.Store.Length > 0 ? $", starting with {options.Store}." : ", each from a new player's store.";
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Simulating {requests.Count} battles: levels {string.Join(",", levels)} × {string.Join(", ", options.Strategies)} × {options.Runs} runs."));
+            $"Simulating {requests.Count} battles: levels {string.Join(",", levels)} × {string.Join(", ", options.Strategies)} × {options.Runs} runs{start}"));
         var results = new List<RunResult>(requests.Count);
         var bar = new ProgressBar(progress, requests.Count, interactive);
         executor.Execute(requests, result => { results.Add(result); bar.Step(); });
@@ -58,12 +59,12 @@ public static class SimulationCommand
     }
 
     /// <summary>Every run, level by level and strategy by strategy; run i of each pair has seed + i, so every strategy is played on the same seeds.</summary>
-    internal static IReadOnlyList<RunRequest> Plan(IReadOnlyList<int> levels, IReadOnlyList<string> strategies, int runs, int seed)
+    internal static IReadOnlyList<RunRequest> Plan(IReadOnlyList<int> levels, IReadOnlyList<string> strategies, int runs, int seed, string store = "")
     {
         var requests = new List<RunRequest>(levels.Count * strategies.Count * runs);
         foreach (int level in levels)
             foreach (var strategy in strategies)
-                for (int i = 0; i < runs; i++) requests.Add(new RunRequest(level, strategy, unchecked(seed + i)));
+                for (int i = 0; i < runs; i++) requests.Add(new RunRequest(level, strategy, unchecked(seed + i), store));
         return requests;
     }
 }

@@ -25,6 +25,17 @@ public class HeadlessHostTests
         StaticState.ResetAll();
     }
 
+    /// <summary>The log opens with the game's version, before anything the store or the scenes report.</summary>
+    [Fact]
+    public void LogOpensWithTheVersion()
+    {
+        var memory = new MemoryLogSink();
+        using var session = GameSession.Create(new AssetDatabase(AssetsRoot), withFiles: false, extraSinks: [memory]);
+        Assert.Matches(@"^\d+\.\d+\.\d+", session.Runtime.Version);
+        Assert.Equal($"Korvo {session.Runtime.Version}", memory.Messages[0]);
+        StaticState.ResetAll();
+    }
+
     /// <summary>An unknown first scene is an error line and a non-zero exit, not a crash.</summary>
     [Fact]
     public void UnknownSceneFails()
@@ -85,6 +96,7 @@ public class HeadlessHostTests
     [InlineData(new[] { "--help" }, 0, "--screenshot <PATH>")]
     [InlineData(new[] { "--version" }, 0, @"^\d+\.\d+\.\d+\s*$")]
     [InlineData(new[] { "--frames", "0" }, 2, "Korvo --help")]
+    [InlineData(new[] { "--sceen", "Battle" }, 2, "'--sceen': did you mean '--scene'\\?")]
     public void HelpVersionAndMistakesDoNotStartTheGame(string[] args, int exitCode, string printed)
     {
         var output = new StringWriter();

@@ -62,13 +62,14 @@ public class ShellSettingsTests
 
     /// <summary>
     /// Reset progress sits behind a confirmation that starts on Cancel: Enter there forgets nothing. Confirmed, it forgets
-    /// both games' progress, keeps the settings and the launch counter, says so and goes to the start menu.
+    /// both games' progress (upgrades too), keeps the settings (the battle's speed too) and the launch counter, says so and
+    /// goes to the start menu.
     /// </summary>
     [Fact]
     public void ResetProgressNeedsConfirmation()
     {
         var store = new MemoryPreferencesStore();
-        foreach (var (key, value) in new[] { ("Coin", 99), ("LevelReached", 3), ("Puzzle.Solved.Level1", 1), ("Puzzle.Best.Level2", 7), ("APP_LAUNCHES", 5), (ShellSettings.MusicVolumeKey, 20) })
+        foreach (var (key, value) in new[] { ("Coin", 99), ("LevelReached", 3), ("Puzzle.Solved.Level1", 1), ("Puzzle.Best.Level2", 7), ("Battle.Upgrade.Damage", 2), ("Battle.Speed", 2), ("APP_LAUNCHES", 5), (ShellSettings.MusicVolumeKey, 20) })
             store.SetInt(key, value);
         store.SetString("TowersSnapshot", "{\"0\":{\"0\":2}}");
         var events = new List<string>();
@@ -87,9 +88,9 @@ public class ShellSettingsTests
         Keys(menus, new MenuInput(Confirm: true), new MenuInput(Up: true), new MenuInput(Confirm: true));
         Assert.False(menus.IsOpen);
         Assert.Equal(["Progress reset", "start menu"], events);
-        foreach (var key in new[] { "Coin", "LevelReached", "TowersSnapshot", "Puzzle.Solved.Level1", "Puzzle.Best.Level2" })
+        foreach (var key in new[] { "Coin", "LevelReached", "TowersSnapshot", "Puzzle.Solved.Level1", "Puzzle.Best.Level2", "Battle.Upgrade.Damage" })
             Assert.False(store.HasKey(key), key);
-        Assert.Equal((5, 20), (store.GetInt("APP_LAUNCHES"), store.GetInt(ShellSettings.MusicVolumeKey)));
+        Assert.Equal((5, 20, 2), (store.GetInt("APP_LAUNCHES"), store.GetInt(ShellSettings.MusicVolumeKey), store.GetInt("Battle.Speed")));
     }
 
     /// <summary>Esc steps back a page at a time: settings opened from the pause page return to it; opened from the start menu they close.</summary>

@@ -43,6 +43,7 @@ internal static class AssetFuzz
             : mutation switch
             {
                 AssetMutation.BadByte when !problems.Any(p => Regex.IsMatch(p, $@"(^|: ){Regex.Escape(display)}: \$[^:]*: the file is not valid UTF-8")) => "no UTF-8 message naming the file",
+                AssetMutation.BrokenEscape when !problems.Any(p => Regex.IsMatch(p, $@"(^|: ){Regex.Escape(display)}: \$[^:]*: the text at line \d+, column \d+ holds half of a surrogate pair")) => "no surrogate message naming the file",
                 AssetMutation.Truncated or AssetMutation.DeepNesting when !problems.Any(p => p.Contains(display + ": ", StringComparison.Ordinal) && p.Contains("malformed JSON", StringComparison.Ordinal)) => "no malformed-JSON message naming the file",
                 _ => null,
             };

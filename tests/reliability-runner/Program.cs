@@ -1,9 +1,9 @@
 using System.Globalization;
 using Korvo.ReliabilityRunner;
 
-// Usage: Korvo.ReliabilityRunner [kills N] [actions N] [assets] [soak FRAMES] ...   (default: the CI set)
+// Usage: Korvo.ReliabilityRunner [kills N] [actions N] [assets] [soak FRAMES] [levels N] ...   (default: the CI set)
 // Each probe prints one line "NAME: tried T, survived S, lost L" (and what was lost); the exit code is 1 when anything was.
-string[] work = args.Length > 0 ? args : ["kills", "200", "actions", "40", "assets", "soak", "1000000"];
+string[] work = args.Length > 0 ? args : ["kills", "200", "actions", "40", "assets", "soak", "1000000", "levels", "550"];
 var results = new List<Tally>();
 for (int i = 0; i < work.Length; i++)
 {
@@ -14,7 +14,8 @@ for (int i = 0; i < work.Length; i++)
         "actions" => ActionKills.Run(Count()),
         "assets" => AssetFuzz.Run(),
         "soak" => BattleSoak.Run(Count()),
-        var unknown => throw new ArgumentException($"unknown probe '{unknown}' (kills N, actions N, assets, soak FRAMES)"),
+        "levels" => LevelLoads.Run(Count()),
+        var unknown => throw new ArgumentException($"unknown probe '{unknown}' (kills N, actions N, assets, soak FRAMES, levels N)"),
     });
 }
 Console.WriteLine();

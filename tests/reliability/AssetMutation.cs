@@ -8,6 +8,8 @@ public enum AssetMutation
 {
     /// <summary>One byte that is not UTF-8 inside a string.</summary>
     BadByte,
+    /// <summary>An escape that is half of a surrogate pair ("\ud800") inside a string.</summary>
+    BrokenEscape,
     /// <summary>The file cut in half.</summary>
     Truncated,
     /// <summary>A string value replaced by a number, or a number by a string.</summary>
@@ -28,6 +30,7 @@ public static class AssetMutations
         return mutation switch
         {
             AssetMutation.BadByte => [.. json[..(start + 1)], 0xFF, .. json[(start + 1)..]],
+            AssetMutation.BrokenEscape => [.. json[..(start + 1)], .. "\\ud800"u8, .. json[(start + 1)..]],
             AssetMutation.Truncated => json[..(json.Length / 2)],
             AssetMutation.TypeSwap => Replace(isString ? "12345" : "\"swapped\""),
             AssetMutation.HugeValue => Replace("\"" + new string('Q', 1_000_000) + "\""),

@@ -65,6 +65,8 @@ public sealed class DamagedAssetTests(AssetCopy copy) : IClassFixture<AssetCopy>
         Assert.All(problems, p => Assert.True(p.Length <= 4_500, $"a {p.Length:N0}-character message"));
         if (mutation is AssetMutation.BadByte)
             Assert.Contains(problems, p => Regex.IsMatch(p, $@"(^|: ){Regex.Escape(display)}: \$[^:]*: the file is not valid UTF-8 \(byte 0xFF at line \d+, column \d+\)"));
+        if (mutation is AssetMutation.BrokenEscape)
+            Assert.Contains(problems, p => Regex.IsMatch(p, $@"(^|: ){Regex.Escape(display)}: \$[^:]*: the text at line \d+, column \d+ holds half of a surrogate pair"));
         if (mutation is AssetMutation.Truncated or AssetMutation.DeepNesting)
             Assert.Contains(problems, p => p.Contains(display + ": ", StringComparison.Ordinal) && p.Contains("malformed JSON", StringComparison.Ordinal));
     }

@@ -20,7 +20,7 @@ public class SimulationOptionsTests
     [Fact]
     public void ReadsEveryOption()
     {
-        var o = SimulationOptions.Parse(["battle", "--levels", "2-3", "--runs", "7", "--strategy", "buyer,greedy", "--out", "here", "--workers", "2", "--seed", "40"], out var error)!;
+        var o = SimulationOptions.Parse(["battle", "--levels", "2-3", "--runs", "7", "--strategy", "buyer,greedy", "--out", "here", "--workers", "2", "--seed", "40", "--store", "Coin=200,Battle.Upgrade.Damage=2"], out var error)!;
         Assert.Null(error);
         Assert.Equal([2, 3], o.Levels);
         Assert.Equal(7, o.Runs);
@@ -28,6 +28,7 @@ public class SimulationOptionsTests
         Assert.Equal("here", o.OutputFolder);
         Assert.Equal(2, o.Workers);
         Assert.Equal(40, o.Seed);
+        Assert.Equal("Coin=200,Battle.Upgrade.Damage=2", o.Store);
 
         var defaults = SimulationOptions.Parse(["battle"], out _)!;
         Assert.Null(defaults.Levels);
@@ -43,6 +44,9 @@ public class SimulationOptionsTests
     [InlineData("battle --strategy greedy,lazy", "not 'lazy'")]
     [InlineData("battle --levels 3-1", "--levels needs")]
     [InlineData("battle --fast", "Unknown option '--fast'")]
+    [InlineData("battle --store Coin", "--store needs KEY=VALUE[,KEY=VALUE...] with whole numbers: 'Coin' is not KEY=VALUE")]
+    [InlineData("battle --store Coin=lots", "the value of 'Coin' is not a whole number")]
+    [InlineData("battle --store a/b=1", "'a/b=1' is not KEY=VALUE")]
     public void RefusesWithAMessageNamingTheOption(string args, string message)
     {
         Assert.Null(SimulationOptions.Parse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries), out var error));

@@ -14,7 +14,7 @@ public class WorkerTests
     public void ServeAnswersEveryLineInOrder()
     {
         var assets = ShippedAssets.Open();
-        var request = new RunRequest(1, "greedy", 4);
+        var request = new RunRequest(1, "greedy", 4, "Coin=90");
         var input = new StringReader(WorkerProtocol.FormatRequest(request) + "\n\nrun one greedy 4\nrm -rf /\n");
         var output = new StringWriter();
         WorkerProtocol.Serve(assets, input, output);
@@ -24,9 +24,10 @@ public class WorkerTests
         var served = WorkerProtocol.ParseResult(lines[0])!;
         var local = SimulatedBattle.Play(assets, request);
         Assert.Equal(local.CoinsPerSecond, served.CoinsPerSecond);
+        Assert.Equal(90, served.CoinsPerSecond[0]); // the run started from the store values it was sent
         Assert.Equal(local with { CoinsPerSecond = [] }, served with { CoinsPerSecond = [] });
         Assert.Contains("level 'one' is not a whole number", WorkerProtocol.ParseResult(lines[1])!.Problem);
-        Assert.Contains("expected 'run LEVEL STRATEGY SEED'", WorkerProtocol.ParseResult(lines[2])!.Problem);
+        Assert.Contains("expected 'run LEVEL STRATEGY SEED [STORE]'", WorkerProtocol.ParseResult(lines[2])!.Problem);
         Assert.Null(WorkerProtocol.ParseResult("some stray line a worker printed"));
     }
 

@@ -360,8 +360,9 @@ def scene(number, level):
                 {"type": "Flommet.InputManager", "m_ReloadWithR": False},
                 {"type": "Flommet.GameManager", "m_NextLevelName": next_level, "m_AnimationControl": "Overlay/Fade"},
                 {"type": "Flommet.MoveHistory", "m_OnRestored": [on(SOUNDS, "Flommet.PuzzleSounds", "PlayUndo")],
+                 "m_OnRestarted": [on("Overlay", "Flommet.RestartFlash", "Flash")],
                  "m_OnNothingToRestore": [on(SOUNDS, "Flommet.PuzzleSounds", "PlayBump")]},
-                {"type": "Flommet.PuzzleHint", "m_Text": "Hud/HintLabel"},
+                {"type": "Flommet.PuzzleHint", "m_Text": "Hud/HintLabel", "m_GhostMaterial": "puzzle/HintGhost"},
             ]},
             {"name": "Effects", "rotation": [-90, 0, 0], "components": [
                 {"type": "ParticleSystem", "PlayOnAwake": False, "Looping": False, "RateOverTime": 0, "MaxParticles": 32,
@@ -399,6 +400,7 @@ def scene(number, level):
             {"name": "Overlay", "components": [
                 {"type": "Canvas", "SortOrder": 2},
                 {"type": "Flommet.LevelBanner", "m_Text": "Overlay/Banner", "m_ParText": "Overlay/ParLine"},
+                {"type": "Flommet.RestartFlash", "m_Animator": "Overlay/Fade"},
             ], "children": [
                 {"name": "Fade", "components": [
                     rect([0, 0], [1, 1], [0.5, 0.5], [0, 0], [0, 0]),

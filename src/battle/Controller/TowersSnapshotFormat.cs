@@ -22,13 +22,23 @@ public static class TowersSnapshotFormat
         {
             board = JsonSerializer.Deserialize<Dictionary<int, Dictionary<int, int>?>>(text);
             if (board is not null) return true;
-            error = "The text is the JSON null, not an object of lanes.";
+            error = Expected + ", found the JSON null";
             return false;
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException)
         {
-            error = e.Message;
+            error = InWords(e);
             return false;
         }
+    }
+
+    private const string Expected = "expected an object of lanes, each an object of socket number to tower level in whole numbers, like {\"0\":{\"1\":2}}";
+
+    /// <summary>What was expected, in words, and where the text went wrong (the reader's own messages name .NET types).</summary>
+    private static string InWords(Exception e)
+    {
+        if (e is JsonException { Path: { } path, BytePositionInLine: { } column })
+            return $"{Expected}; the text differs at {path} (character {column + 1})";
+        return Expected;
     }
 }

@@ -7,67 +7,68 @@ namespace Korvo.Desktop.Drawing;
 
 /// <summary>
 /// The game's TTF faces (regular and bold), each rasterised at a few sizes so that small and large text both stay
-/// sharp. A missing font file is a clear error naming it, and the built-in bitmap font stands in.
+/// sharp. A size is rasterised the first time text of it is drawn, so start-up pays for none and a screen only for the
+/// sizes it shows. Neighbouring sizes are close enough that text is never scaled down by more than half again, which
+/// plain bilinear filtering draws cleanly without mip-maps. A missing font file is a clear error naming it, and the
+/// built-in bitmap font stands in.
 /// </summary>
 internal sealed class FontSet : IDisposable
 {
     public const string RegularFile = "fonts/DejaVuSans.ttf";
     public const string BoldFile = "fonts/DejaVuSans-Bold.ttf";
-    private static readonly int[] Sizes = [20, 40, 80];
-    private readonly Font[] _regular;
-    private readonly Font[] _bold;
-    private readonly List<Font> _loaded = new();
+    private static readonly int[] Sizes = [16, 24, 36, 54, 80];
+    private readonly Face _regular;
+    private readonly Face _bold;
+    private readonly GameLog _log;
+    private int[]? _codepoints;
 
     public FontSet(GameLog log)
     {
-        var codepoints = Codepoints();
-        _regular = LoadFace(RegularFile, codepoints, log, "the small built-in font") ?? BuiltIn();
-        _bold = LoadFace(BoldFile, codepoints, log, "the regular face") ?? _regular;
+        _log = log;
+        _regular = OpenFace(RegularFile, "the small built-in font", fallback: null);
+        _bold = OpenFace(BoldFile, "the regular face", fallback: _regular);
     }
 
     /// <summary>The face rasterised closest above the size drawn.</summary>
     public Font Pick(float size, bool bold)
     {
-        var faces = bold ? _bold : _regular;
+        int index = Sizes.Length - 1;
         for (int i = 0; i < Sizes.Length; i++)
-            if (Sizes[i] >= size * 0.9f) return faces[i];
-        return faces[^1];
+            if (Sizes[i] >= size * 0.9f) { index = i; break; }
+        return At(bold ? _bold : _regular, index);
     }
 
-    private static Font[] BuiltIn()
+    private Font At(Face face, int index)
     {
-        var faces = new Font[Sizes.Length];
-        Array.Fill(faces, Raylib.GetFontDefault());
-        return faces;
+        if (face.Path is null) return face.Fallback is { } other ? At(other, index) : Raylib.GetFontDefault();
+        if (face.Fonts[index] is { } ready) return ready;
+        var font = Raylib.LoadFontEx(face.Path, Sizes[index], Codepoints(), Codepoints().Length);
+        if (!Raylib.IsFontValid(font) || font.Texture.Id == 0)
+        {
+            _log.Error($"Font file cannot be read: assets/{face.Relative}; text is drawn with {face.FallbackName}.");
+            face.Path = null;
+            return At(face, index);
+        }
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        face.Fonts[index] = font;
+        return font;
     }
 
-    /// <summary>The face at every size, or null (with an error line naming the file and <paramref name="fallback"/>).</summary>
-    private Font[]? LoadFace(string relative, int[] codepoints, GameLog log, string fallback)
+    /// <summary>A face whose file exists (its sizes still to be rasterised), or one that stands in for it (with an error line).</summary>
+    private Face OpenFace(string relative, string fallbackName, Face? fallback)
     {
         var path = HostPaths.AssetFile(relative);
-        var faces = new Font[Sizes.Length];
         if (path is null || !File.Exists(path))
         {
-            log.Error($"Font file not found: assets/{relative}; text is drawn with {fallback}.");
-            return null;
+            _log.Error($"Font file not found: assets/{relative}; text is drawn with {fallbackName}.");
+            path = null;
         }
-        for (int i = 0; i < Sizes.Length; i++)
-        {
-            var font = Raylib.LoadFontEx(path, Sizes[i], codepoints, codepoints.Length);
-            if (!Raylib.IsFontValid(font) || font.Texture.Id == 0)
-            {
-                log.Error($"Font file cannot be read: assets/{relative}; text is drawn with {fallback}.");
-                return null;
-            }
-            Raylib.GenTextureMipmaps(ref font.Texture);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-            faces[i] = font;
-            _loaded.Add(font);
-        }
-        return faces;
+        return new Face(relative, path, fallbackName, fallback);
     }
 
-    private static int[] Codepoints()
+    private int[] Codepoints() => _codepoints ??= BuildCodepoints();
+
+    private static int[] BuildCodepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
@@ -82,7 +83,21 @@ internal sealed class FontSet : IDisposable
 
     public void Dispose()
     {
-        foreach (var font in _loaded) Raylib.UnloadFont(font);
-        _loaded.Clear();
+        foreach (var face in new[] { _regular, _bold })
+            for (int i = 0; i < face.Fonts.Length; i++)
+                if (face.Fonts[i] is { } font)
+                {
+                    Raylib.UnloadFont(font);
+                    face.Fonts[i] = null;
+                }
+    }
+
+    private sealed class Face(string relative, string? path, string fallbackName, Face? fallback)
+    {
+        public readonly string Relative = relative;
+        public string? Path = path; // null once it proved missing or unreadable
+        public readonly string FallbackName = fallbackName;
+        public readonly Face? Fallback = fallback;
+        public readonly Font?[] Fonts = new Font?[Sizes.Length];
     }
 }

@@ -13,7 +13,7 @@ public static class HeadlessHost
     public static int Run(GameSession session, HostOptions options)
     {
         var runtime = session.Runtime;
-        UIPointerRouter.Install(runtime, new NoInputSource());
+        UIPointerRouter.Install(runtime, session.InputFrom(new NoInputSource()));
         if (!session.LoadFirstScene(options.Scene)) return 1;
         int frames = options.Frames ?? DefaultFrames;
         for (int i = 0; i < frames; i++) runtime.Step(1f / 60f);

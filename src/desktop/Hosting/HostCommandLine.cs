@@ -62,6 +62,14 @@ public static class HostCommandLine
         CustomParser = NonBlank("--solve needs a level name, or 'all'."),
     };
 
+    /// <summary>--replay FILE.</summary>
+    public static readonly Option<string?> Replay = new("--replay")
+    {
+        HelpName = "FILE",
+        Description = "play a recording of a run (the user data folder's replays/ keeps the last 10) in the window, or with --headless as fast as it computes; report the first frame and object that differ",
+        CustomParser = NonBlank("--replay needs a recording file."),
+    };
+
     /// <summary>--simulate GAME.</summary>
     public static readonly Option<string?> Simulate = new("--simulate")
     {
@@ -78,6 +86,7 @@ public static class HostCommandLine
         new("--out") { HelpName = "DIR", Description = "--simulate: folder for the CSV files and plots (default: simulation)" },
         new("--workers") { HelpName = "N", Description = "--simulate: worker processes (default one per core)" },
         new("--seed") { HelpName = "N", Description = "--simulate: seed of the first run (default 1)" },
+        new("--store") { HelpName = "K=V,...", Description = "--simulate: store values every run starts with, e.g. Coin=200,Battle.Upgrade.Damage=2" },
     ];
 
     /// <summary>--simulate-worker: a worker process of --simulate, which starts it (not for people).</summary>
@@ -90,6 +99,8 @@ public static class HostCommandLine
         (Simulate, result => SimulateVerb.Run(result.GetValue(Simulate), [.. SimulateOptions.Select(o => result.GetValue(o))],
             result.InvocationConfiguration.Output, result.InvocationConfiguration.Error)),
         (SimulateWorker, _ => SimulateVerb.Serve()),
+        (Replay, result => ReplayVerb.Run(result.GetValue(Replay)!, result.GetValue(Headless) ? null : HostOptions.From(result),
+            result.InvocationConfiguration.Output, result.InvocationConfiguration.Error)),
     ];
 
     /// <summary>Builds the command; <paramref name="runGame"/> runs the game (or the asset check) and returns the exit code.</summary>
@@ -97,7 +108,7 @@ public static class HostCommandLine
     {
         var root = new RootCommand($"Korvo {GameVersion.Of(typeof(HostCommandLine).Assembly)}: a merge tower-defence battle, a rolling-block puzzle and the game kit's demonstration screens.")
         {
-            Scene, Frames, Screenshot, Headless, Check, Solve, Simulate, SimulateWorker,
+            Scene, Frames, Screenshot, Headless, Check, Solve, Replay, Simulate, SimulateWorker,
         };
         foreach (var option in SimulateOptions) root.Options.Add(option);
         foreach (var option in root.Options)
@@ -127,10 +138,13 @@ public static class HostCommandLine
     {
         output ??= Console.Out;
         error ??= Console.Error;
-        var result = Create(runGame).Parse(args);
+        var command = Create(runGame);
+        var result = command.Parse(args);
         if (result.Errors.Count > 0)
         {
             foreach (var problem in result.Errors) error.WriteLine(problem.Message);
+            foreach (var token in result.UnmatchedTokens)
+                if (token.StartsWith('-') && OptionSuggestion.For(token, command) is { } meant) error.WriteLine($"'{token}': did you mean '{meant}'?");
             error.WriteLine("Run 'Korvo --help' to see the options.");
             return UsageExitCode;
         }

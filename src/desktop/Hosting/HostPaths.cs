@@ -13,7 +13,10 @@ public static class HostPaths
     public static string? UserDataFolder => SqlitePreferencesStore.DefaultFolder;
 
     /// <summary>The log file of this run.</summary>
-    public static string? LogFile => UserDataFolder is { } folder ? Path.Combine(folder, "korvo.log") : null;
+    public static string? LogFile => UserDataFolder is { } folder ? Path.Combine(folder, LogFileName) : null;
+
+    /// <summary>The log file's name in the user data folder.</summary>
+    public const string LogFileName = "korvo.log";
 
     /// <summary>The remembered window size.</summary>
     public static string? WindowSettingsFile => UserDataFolder is { } folder ? Path.Combine(folder, "window.json") : null;

@@ -19,9 +19,13 @@ public static class KitStartup
     /// Installs the two stand-ins (crash reports go to <paramref name="userDataFolder"/>) and places the services in the
     /// start-up scene. An asset folder without the template (a bare test folder) starts no services; a broken one is reported.
     /// </summary>
-    public static void Start(Runtime runtime, AssetDatabase database, string? userDataFolder)
+    /// <param name="runtime">The running game.</param>
+    /// <param name="database">The assets.</param>
+    /// <param name="userDataFolder">Where crash reports go (none: not written).</param>
+    /// <param name="crashEvidence">Keeps the run's recording beside a crash report and returns its path (see <see cref="CrashReporter.Evidence"/>).</param>
+    public static void Start(Runtime runtime, AssetDatabase database, string? userDataFolder, Func<string?>? crashEvidence = null)
     {
-        SimulatedCloudServices.Install(runtime, userDataFolder);
+        SimulatedCloudServices.Install(runtime, userDataFolder).CrashReports.Evidence = crashEvidence;
         SimulatedSocialSdk.Install(runtime);
         if (!File.Exists(Path.Combine(database.Root, "templates", ServicesTemplate + ".json"))) return;
         if (database.LoadTemplate(ServicesTemplate) is { } services) runtime.ActiveScene.Instantiate(services);

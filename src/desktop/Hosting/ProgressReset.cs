@@ -4,8 +4,9 @@ using Flommet;
 namespace Korvo.Desktop.Hosting;
 
 /// <summary>
-/// Forgets the player's progress in both games: the battle's coins, level reached and towers on the board, and the
-/// puzzle's solved levels and best move counts. Settings and the launch counter stay.
+/// Forgets the player's progress in both games: the battle's coins, level reached, towers on the board, upgrades and the
+/// merge hint seen, and the puzzle's solved levels and best move counts. Settings (the battle's speed among them) and the
+/// launch counter stay.
 /// </summary>
 public static class ProgressReset
 {
@@ -16,6 +17,8 @@ public static class ProgressReset
     public static IEnumerable<string> Keys()
     {
         foreach (var key in BattleKeys) yield return key;
+        foreach (var kind in Enum.GetValues<UpgradeKind>()) yield return BattleUpgrades.KeyOf(kind);
+        yield return MergeHint.DoneKey;
         foreach (var level in PuzzleLevels.All)
         {
             yield return PuzzleProgress.SolvedKey(level.SceneName);

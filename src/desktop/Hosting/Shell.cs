@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Store;
 using Engine.UI;
 
 namespace Korvo.Desktop.Hosting;
@@ -18,13 +19,18 @@ public sealed class Shell
     private bool _pauseClicked;
     private bool _wasOpen;
 
-    /// <summary>Builds the shell over <paramref name="runtime"/>; settings are read from its store and applied at once.</summary>
-    public Shell(Runtime runtime, string startMenu, Action<ShellSettings> apply)
+    /// <summary>
+    /// Builds the shell over <paramref name="runtime"/>; settings are read from its store and applied at once.
+    /// <paramref name="loadScene"/> makes the host's scene loads and <paramref name="store"/> takes its writes (the session's,
+    /// so that a recorded run records them).
+    /// </summary>
+    public Shell(Runtime runtime, string startMenu, Action<ShellSettings> apply, Func<string, bool>? loadScene = null, IPreferencesStore? store = null)
     {
+        loadScene ??= runtime.LoadScene;
         _runtime = runtime;
         _startMenu = startMenu;
-        Menus = new ShellMenus(runtime.Store, apply, new ShellMenus.ShellActions(
-            GoToStartMenu: () => runtime.LoadScene(startMenu),
+        Menus = new ShellMenus(store ?? runtime.Store, apply, new ShellMenus.ShellActions(
+            GoToStartMenu: () => loadScene(startMenu),
             CanGoToStartMenu: () => IsListed(startMenu),
             Notify: Notify));
         PauseButton = ShellPauseButton.Create(runtime, () => _pauseClicked = true);
@@ -58,7 +64,7 @@ public sealed class Shell
         if (keys.ToggleMute)
         {
             Menus.Change(s => s with { Muted = !s.Muted });
-            Notify(Menus.Settings.Muted ? "Sound off (M)" : "Sound on (M)");
+            Notify(Menus.Settings.Muted ? "Sound off" : "Sound on");
         }
         if (Menus.IsOpen) Menus.Update(menuInput, width, height);
         else if (_runtime.Presentation.SettingsRequested) Menus.OpenSettings(byKey: Router?.Focus.IsShown ?? false);

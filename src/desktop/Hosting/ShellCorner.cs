@@ -6,7 +6,7 @@ using RlColor = Raylib_cs.Color;
 
 namespace Korvo.Desktop.Hosting;
 
-/// <summary>The shell's small signs over the game: the mute indicator (bottom left) and the notice of the last switch or action.</summary>
+/// <summary>The shell's small signs over the game, in the bottom left corner: the mute indicator and, above it, the notice of the last switch or action.</summary>
 internal static class ShellCorner
 {
     private static readonly RlColor Pill = new(10, 12, 20, 200);
@@ -25,9 +25,9 @@ internal static class ShellCorner
         if (shell.Notice is { } notice)
         {
             float alpha = Math.Clamp(shell.NoticeLeft / 0.4f, 0f, 1f);
-            var box = new Rectangle(width * 0.5f - 200 * s, 96 * s, 400 * s, 48 * s);
+            var box = new Rectangle(16 * s, height - 112 * s, 260 * s, 44 * s);
             Raylib.DrawRectangleRounded(box, 0.5f, 8, Pill with { A = (byte)(Pill.A * alpha) });
-            text.DrawString(notice, box, MathF.Max(TextDrawer.MinScreenTextSize, 24 * s), new RlColor(255, 255, 255, (int)(255 * alpha)), true, TextAlignment.MiddleCenter);
+            text.DrawString(notice, box, MathF.Max(TextDrawer.MinScreenTextSize, 20 * s), new RlColor(255, 255, 255, (int)(255 * alpha)), true, TextAlignment.MiddleCenter);
         }
     }
 }

@@ -125,7 +125,7 @@ public sealed class ShellMenus
     [
         HostMenuItem.Action("Reset progress", ResetProgress, danger: true),
         HostMenuItem.Action("Cancel", Back),
-    ], "Coins, the battle's level and towers, and the puzzle's solved levels and best moves are forgotten. Settings stay.", focus: 1);
+    ], "Coins, the battle's level, towers and upgrades, and the puzzle's solved levels and best moves are forgotten. Settings stay.", focus: 1);
 
     private void ResetProgress()
     {

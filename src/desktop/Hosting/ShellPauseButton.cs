@@ -32,6 +32,7 @@ public sealed class ShellPauseButton
         var scene = runtime.ActiveScene;
         var root = scene.CreateObject("Pause Button Canvas");
         root.KeepAlive();
+        root.AddComponent<Engine.Replay.HostObject>();
         var canvas = root.AddComponent<Canvas>();
         canvas.SortOrder = CanvasSortOrder;
         canvas.FocusNavigation = false;

@@ -22,10 +22,14 @@ internal sealed class WindowHost
     private readonly PauseState _state;
     private IAudioBackend _audio = new SilentAudioBackend();
 
-    public WindowHost(GameSession session, HostOptions options)
+    private readonly WindowReplay? _replay;
+
+    /// <summary>A window for <paramref name="session"/>; with <paramref name="replay"/> it plays a recording instead of taking the mouse and keys.</summary>
+    public WindowHost(GameSession session, HostOptions options, WindowReplay? replay = null)
     {
         _session = session;
         _options = options;
+        _replay = replay;
         _state = new PauseState(options.IsAutomated);
     }
 
@@ -49,13 +53,13 @@ internal sealed class WindowHost
         _audio = OpenAudio(runtime.Log);
         var drawer = new FrameDrawer(runtime.Log);
         var banner = new ProblemBanner(_session.Problems);
-        UIPointerRouter.Install(runtime, new RaylibInputSource(HasFocus));
+        UIPointerRouter.Install(runtime, _replay is { } replay ? replay.Input : _session.InputFrom(new RaylibInputSource(HasFocus)));
         runtime.Presenter = _ => drawer.Draw(runtime);
-        var shell = new Shell(runtime, Scenes.DesktopScenes.StartMenu, ApplySettings);
+        var shell = new Shell(runtime, Scenes.DesktopScenes.StartMenu, ApplySettings, _session.LoadScene, _session.HostStore);
         bool quit = false;
         runtime.Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} open; audio {(_audio is RaylibAudioBackend ? "on" : "silent")}.");
 
-        _session.LoadFirstScene(_options.Scene);
+        if (_replay is null) _session.LoadFirstScene(_options.Scene);
 
         int frame = 0;
         try
@@ -69,9 +73,12 @@ internal sealed class WindowHost
                 var (paused, delta) = _state.Frame(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), frameTime);
 
                 Raylib.BeginDrawing();
+                _replay?.HandleKeys();
                 if (paused) runtime.Redraw();
-                else runtime.Step(delta);
+                else if (_replay is not null) _replay.Frame(runtime);
+                else runtime.Step(FramePacing.Delta(delta));
                 VersionCorner.Draw(drawer.Text, runtime);
+                _replay?.DrawMark(drawer.Text);
                 banner.Draw(drawer.Text, runtime.ActiveScene);
                 SaveProblemBanner.Draw(drawer.Text, _session.SaveProblem);
                 ShellCorner.Draw(drawer.Text, shell);

@@ -5,13 +5,24 @@ public sealed class GameRandom
 {
     private Random _random;
 
-    /// <summary>Creates a source; without a seed it is seeded from the system.</summary>
-#pragma warning disable RS0030 // the one source of the game: unseeded only when the host asks for a fresh run
-    public GameRandom(int? seed = null) => _random = seed is { } s ? new Random(s) : new Random();
+    /// <summary>Creates a source; without a seed it picks one from the system (see <see cref="Seed"/>).</summary>
+    public GameRandom(int? seed = null)
+    {
+#pragma warning disable RS0030 // the one source of the game: it picks its seed only when the host asks for a fresh run
+        Seed = seed ?? System.Random.Shared.Next();
 #pragma warning restore RS0030
+        _random = new Random(Seed);
+    }
+
+    /// <summary>The seed the sequence started from (given, or picked), so that a recording can replay it.</summary>
+    public int Seed { get; private set; }
 
     /// <summary>Restarts the sequence from a seed.</summary>
-    public void Reseed(int seed) => _random = new Random(seed);
+    public void Reseed(int seed)
+    {
+        Seed = seed;
+        _random = new Random(seed);
+    }
 
     /// <summary>An integer in [min, max); min when max ≤ min.</summary>
     public int Range(int minInclusive, int maxExclusive) => maxExclusive <= minInclusive ? minInclusive : _random.Next(minInclusive, maxExclusive);

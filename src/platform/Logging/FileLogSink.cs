@@ -29,6 +29,12 @@ public sealed class FileLogSink : ILogSink, IDisposable
     /// <summary>The file's path.</summary>
     public string Path { get; }
 
+    /// <summary>Whether lines reach the file (false once it could not be opened or written).</summary>
+    public bool IsWriting
+    {
+        get { lock (_gate) return _writer is not null; }
+    }
+
     /// <inheritdoc />
     public void Write(in LogEntry entry)
     {

@@ -9,33 +9,42 @@ namespace Engine.Physics;
 /// The candidates are kept from step to step, as the broad phase's fat boxes change only now and then: a pair is a
 /// candidate while the fat boxes of its volumes overlap and it may make a contact. Only the volumes whose fat box
 /// changed (or that entered the world, or whose trigger flag or layer changed, or all of them after a change of the
-/// layer matrix) look for new candidates; each step tests every candidate exactly.
+/// layer matrix) look for new candidates; each step tests every candidate exactly. Each candidate remembers whether its
+/// volumes touched at the last step, so that what began and ended is read off the candidates themselves.
 /// </para>
 /// </summary>
 internal sealed class TriggerContacts(GameLog log)
 {
-    private struct Pair(Volume a, Volume b, long key)
+    private struct Candidate(Volume a, Volume b, long key)
     {
         public readonly Volume A = a;
         public readonly Volume B = b;
         public readonly long Key = key;
+        public bool Touching; // in contact as of the last step
     }
 
-    private readonly List<Pair> _candidates = [];
+    private readonly record struct Change(Volume Trigger, Volume Other, int Candidate);
+
+    private Candidate[] _candidates = new Candidate[64];
+    private int _candidateCount;
     private readonly HashSet<long> _candidateKeys = [];
     private readonly List<Volume> _moved = [];
     private int _matrixVersion = -1;
-    private List<Pair> _previous = [];
-    private List<Pair> _current = [];
-    private HashSet<long> _previousKeys = [];
-    private HashSet<long> _currentKeys = [];
-    private readonly List<Pair> _ended = [];
-    private readonly List<Pair> _begun = [];
+    private int _touching;
+    private readonly List<Change> _ended = [];
+    private readonly List<Change> _begun = [];
 
-    public int Count => _previous.Count;
+    public int Count => _touching;
 
     /// <summary>The contacts going on (for checks against a reference).</summary>
-    public IEnumerable<(Volume A, Volume B)> Pairs => _previous.Select(p => (p.A, p.B));
+    public IEnumerable<(Volume A, Volume B)> Pairs
+    {
+        get
+        {
+            for (int i = 0; i < _candidateCount; i++)
+                if (_candidates[i].Touching) yield return (_candidates[i].A, _candidates[i].B);
+        }
+    }
 
     /// <summary>The volume's fat box changed (or it entered the world, or a rule of its contacts changed): it looks for candidates at the next step.</summary>
     public void Moved(Volume volume)
@@ -48,10 +57,7 @@ internal sealed class TriggerContacts(GameLog log)
     public void Step(List<Volume> volumes, AabbTree<Volume> tree, LayerMatrix matrix)
     {
         FindCandidates(volumes, tree, matrix);
-        FindOverlaps(tree, matrix);
-        Diff();
-        (_previous, _current) = (_current, _previous);
-        (_previousKeys, _currentKeys) = (_currentKeys, _previousKeys);
+        FindChanges(tree, matrix);
         Dispatch();
     }
 
@@ -77,79 +83,68 @@ internal sealed class TriggerContacts(GameLog log)
     private void AddCandidate(Volume a, Volume b)
     {
         long key = KeyOf(a, b);
-        if (_candidateKeys.Add(key)) _candidates.Add(new Pair(a, b, key));
+        if (!_candidateKeys.Add(key)) return;
+        if (_candidateCount == _candidates.Length) Array.Resize(ref _candidates, _candidates.Length * 2);
+        _candidates[_candidateCount++] = new Candidate(a, b, key);
     }
 
-    private void FindOverlaps(AabbTree<Volume> tree, LayerMatrix matrix)
+    /// <summary>Tests every candidate exactly; notes the contacts that began and ended since the last step, and drops stale candidates.</summary>
+    private void FindChanges(AabbTree<Volume> tree, LayerMatrix matrix)
     {
-        _current.Clear();
-        _currentKeys.Clear();
-        for (int i = 0; i < _candidates.Count;)
+        _ended.Clear();
+        _begun.Clear();
+        for (int i = 0; i < _candidateCount;)
         {
-            var candidate = _candidates[i];
+            ref var candidate = ref _candidates[i];
             Volume a = candidate.A, b = candidate.B;
-            if (!IsStillCandidate(a, b, candidate.Key, tree, matrix))
-            {
-                _candidateKeys.Remove(candidate.Key);
-                _candidates[i] = _candidates[^1];
-                _candidates.RemoveAt(_candidates.Count - 1);
-                continue;
-            }
-            i++;
             // The trigger tests (the one with the lower contact id when both are): it is the first to hear of the contact.
             var (trigger, other) = !b.IsTrigger || (a.IsTrigger && a.ContactId < b.ContactId) ? (a, b) : (b, a);
-            if (!other.Bounds.Overlaps(trigger.Bounds) || !trigger.Overlaps(other, default)) continue;
-            _currentKeys.Add(candidate.Key);
-            _current.Add(new Pair(trigger, other, candidate.Key));
+            if (!IsStillCandidate(a, b, candidate.Key, tree, matrix))
+            {
+                if (candidate.Touching) { _ended.Add(new Change(trigger, other, -1)); _touching--; }
+                _candidateKeys.Remove(candidate.Key);
+                candidate = _candidates[--_candidateCount];
+                _candidates[_candidateCount] = default;
+                continue;
+            }
+            bool touching = other.Bounds.Overlaps(trigger.Bounds) && trigger.Overlaps(other, default);
+            if (touching != candidate.Touching)
+            {
+                candidate.Touching = touching;
+                if (touching) { _begun.Add(new Change(trigger, other, i)); _touching++; }
+                else { _ended.Add(new Change(trigger, other, i)); _touching--; }
+            }
+            i++;
         }
     }
 
     private static bool IsStillCandidate(Volume a, Volume b, long key, AabbTree<Volume> tree, LayerMatrix matrix) =>
-        a.IsInWorld && b.IsInWorld && KeyOf(a, b) == key &&
+        a.World is not null && b.World is not null && KeyOf(a, b) == key &&
         (a.IsTrigger || b.IsTrigger) &&
         matrix.Meet(a.LayerIndex, b.LayerIndex) &&
         tree.FatBox(a.Proxy).Overlaps(tree.FatBox(b.Proxy));
 
-    private void Diff()
-    {
-        _ended.Clear();
-        _begun.Clear();
-        foreach (var pair in _previous)
-            if (!_currentKeys.Contains(pair.Key)) _ended.Add(pair);
-        foreach (var pair in _current)
-            if (!_previousKeys.Contains(pair.Key)) _begun.Add(pair);
-    }
-
     private void Dispatch()
     {
-        foreach (var pair in _ended)
+        foreach (var change in _ended)
         {
-            Notify(pair.A, pair.B, begin: false);
-            Notify(pair.B, pair.A, begin: false);
+            Notify(change.Trigger, change.Other, begin: false);
+            Notify(change.Other, change.Trigger, begin: false);
         }
-        foreach (var pair in _begun)
+        foreach (var change in _begun)
         {
-            if (!pair.A.IsInWorld || !pair.B.IsInWorld || KeyOf(pair.A, pair.B) != pair.Key)
+            if (!change.Trigger.IsInWorld || !change.Other.IsInWorld || KeyOf(change.Trigger, change.Other) != _candidates[change.Candidate].Key)
             {
-                Forget(pair.Key); // a callback before this one took a volume out: the contact never began
+                // A callback before this one took a volume out: the contact never began.
+                _candidates[change.Candidate].Touching = false;
+                _touching--;
                 continue;
             }
-            Notify(pair.A, pair.B, begin: true);
-            Notify(pair.B, pair.A, begin: true);
+            Notify(change.Trigger, change.Other, begin: true);
+            Notify(change.Other, change.Trigger, begin: true);
         }
         _ended.Clear();
         _begun.Clear();
-    }
-
-    private void Forget(long key)
-    {
-        if (!_previousKeys.Remove(key)) return;
-        for (int i = 0; i < _previous.Count; i++)
-        {
-            if (_previous[i].Key != key) continue;
-            _previous.RemoveAt(i);
-            return;
-        }
     }
 
     private void Notify(Volume self, Volume other, bool begin)

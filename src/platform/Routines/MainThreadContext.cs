@@ -3,13 +3,16 @@ using System.Collections.Concurrent;
 namespace Engine.Routines;
 
 /// <summary>
-/// The main thread's <see cref="SynchronizationContext"/>: work posted from any thread runs on the main thread at frame step (4),
-/// in the order it was posted. Work posted while the queue is being run waits for the next frame, so a continuation that
-/// posts itself again cannot stall a frame.
+/// The main thread's <see cref="SynchronizationContext"/>: work posted from any thread runs on the main thread at frame step (4).
+/// Work the main thread posted runs first, in the order it was posted; then the work posted from other threads (SDK
+/// callbacks), in the order it arrived, as much of it as the <see cref="OutsideGate"/> admits. Work posted while the queue
+/// is being run waits for the next frame, so a continuation that posts itself again cannot stall a frame.
 /// </summary>
 public sealed class MainThreadContext : SynchronizationContext
 {
     private readonly ConcurrentQueue<(SendOrPostCallback callback, object? state)> _queue = new();
+    private readonly ConcurrentQueue<(SendOrPostCallback callback, object? state)> _outside = new();
+    private readonly List<(SendOrPostCallback callback, object? state)> _outsideArrived = new();
     private readonly List<(SendOrPostCallback callback, object? state)> _nextFrame = new();
     private readonly List<(SendOrPostCallback callback, object? state)> _dueThisFrame = new();
     private readonly Action<Exception, string> _onError;
@@ -31,10 +34,37 @@ public sealed class MainThreadContext : SynchronizationContext
     public NextFrameAwaitable NextFrame() => new(this);
 
     /// <summary>Number of work items waiting.</summary>
-    public int PendingCount => _queue.Count + _nextFrame.Count;
+    public int PendingCount => _queue.Count + _nextFrame.Count + _outside.Count + _outsideArrived.Count;
+
+    /// <summary>Decides how much outside work runs in each frame (a recorder or a replay); null lets all that arrived run.</summary>
+    public IOutsideWorkGate? OutsideGate { get; set; }
 
     /// <inheritdoc />
-    public override void Post(SendOrPostCallback d, object? state) => _queue.Enqueue((d, state));
+    public override void Post(SendOrPostCallback d, object? state)
+    {
+        if (IsMainThread) _queue.Enqueue((d, state));
+        else _outside.Enqueue((d, state));
+    }
+
+    /// <summary>
+    /// Main thread, inside a gate's <see cref="IOutsideWorkGate.Admit"/>: waits until at least <paramref name="count"/> outside
+    /// items have arrived, at most <paramref name="timeout"/>; returns how many have.
+    /// </summary>
+    public int WaitForOutsideWork(int count, TimeSpan timeout)
+    {
+        DrainOutside();
+        if (_outsideArrived.Count >= count) return _outsideArrived.Count;
+        SpinWait.SpinUntil(() => _outside.Count + _outsideArrived.Count >= count, timeout);
+        DrainOutside();
+        return _outsideArrived.Count;
+    }
+
+    /// <summary>What arrived outside item <paramref name="index"/> will call: the posted delegate's method (or the delegate it carries).</summary>
+    public System.Reflection.MethodInfo OutsideWorkTag(int index)
+    {
+        var (callback, state) = _outsideArrived[index];
+        return state is Delegate carried ? carried.Method : callback.Method;
+    }
 
     /// <summary>
     /// Runs work on the main thread and waits for it: at once on the main thread, otherwise at the next frame step (4),
@@ -82,6 +112,21 @@ public sealed class MainThreadContext : SynchronizationContext
         _dueThisFrame.Clear();
         int count = _queue.Count;
         for (int i = 0; i < count && _queue.TryDequeue(out var item); i++) Run(item);
+
+        DrainOutside();
+        int admitted = _outsideArrived.Count;
+        if (OutsideGate is { } gate)
+        {
+            try { admitted = Math.Clamp(gate.Admit(this, _outsideArrived.Count), 0, _outsideArrived.Count); }
+            catch (Exception e) { _onError(e, "outside work gate"); }
+        }
+        for (int i = 0; i < admitted; i++) Run(_outsideArrived[i]);
+        _outsideArrived.RemoveRange(0, admitted);
+    }
+
+    private void DrainOutside()
+    {
+        while (_outside.TryDequeue(out var item)) _outsideArrived.Add(item);
     }
 
     private void Run((SendOrPostCallback callback, object? state) item)

@@ -20,4 +20,7 @@ public interface IPreferencesStore
 
     /// <summary>Ends the innermost action begun with <see cref="BeginAction"/>; use the scope instead of calling this.</summary>
     void EndAction();
+
+    /// <summary>Every key with its value, sorted by key (ordinal): the store as a recording starts from it. Empty when the store cannot list its keys.</summary>
+    IReadOnlyList<StoredPreference> ReadAll() => [];
 }

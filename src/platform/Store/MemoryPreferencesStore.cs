@@ -9,6 +9,9 @@ public sealed class MemoryPreferencesStore : IPreferencesStore
     private readonly PreferenceTable table = new();
     private ActionDepth actions;
 
+    /// <inheritdoc />
+    public IReadOnlyList<StoredPreference> ReadAll() => table.ReadAll();
+
     /// <summary>How many times <see cref="Flush"/> was called.</summary>
     public int FlushCount { get; private set; }
 

@@ -43,6 +43,15 @@ internal sealed class PreferenceTable
 
     public void MarkAllSaved() => changedKeys.Clear();
 
+    /// <summary>Every key and value, sorted by key.</summary>
+    public IReadOnlyList<StoredPreference> ReadAll()
+    {
+        var all = new List<StoredPreference>(values.Count);
+        foreach (var (key, value) in values) all.Add(new StoredPreference(key, value.Number, value.Text));
+        all.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+        return all;
+    }
+
     public void Clear()
     {
         values.Clear();

@@ -172,9 +172,9 @@ internal sealed class PreferencesWriter : IDisposable
         // Reported before the status changes, so that whoever waits for this commit finds its line already written.
         string? previous = problem;
         if (failure is not null && failure != previous)
-            reportError($"Preferences could not be saved to '{filePath}' ({failure}); the changes are kept and saved as soon as that works again.");
+            Report(reportError, $"Preferences could not be saved to '{filePath}' ({failure}); the changes are kept and saved as soon as that works again.");
         else if (failure is null && previous is not null)
-            reportInfo($"Preferences are saved to '{filePath}' again.");
+            Report(reportInfo, $"Preferences are saved to '{filePath}' again.");
         lock (statusGate)
         {
             attempted = Math.Max(attempted, target);
@@ -188,5 +188,12 @@ internal sealed class PreferencesWriter : IDisposable
             else problem = failure;
             Monitor.PulseAll(statusGate);
         }
+    }
+
+    /// <summary>A sink that throws must not end the writer: the line is lost, the writer goes on.</summary>
+    private static void Report(Action<string> sink, string line)
+    {
+        try { sink(line); }
+        catch (Exception) { }
     }
 }

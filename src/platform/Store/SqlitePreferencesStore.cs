@@ -80,6 +80,9 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
     /// <summary>Whether writes or deletions wait for the next flush.</summary>
     public bool HasUnflushedChanges => table.HasChanges;
 
+    /// <inheritdoc />
+    public IReadOnlyList<StoredPreference> ReadAll() => table.ReadAll();
+
     /// <summary>Whether flushed values are not durable yet (the writer is at work, or its last commit failed).</summary>
     public bool HasUnsavedChanges => table.HasChanges || (writer?.HasUnsavedValues ?? false);
 

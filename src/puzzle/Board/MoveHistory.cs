@@ -18,6 +18,9 @@ public sealed class MoveHistory : Component
     /// <summary>Raised after an undo or restart put the blocks back.</summary>
     [Authored] public GameEvent m_OnRestored = new();
 
+    /// <summary>Raised after a restart put the blocks back at the start (after <see cref="m_OnRestored"/>).</summary>
+    [Authored] public GameEvent m_OnRestarted = new();
+
     /// <summary>Raised when an undo or restart finds nothing to step back.</summary>
     [Authored] public GameEvent m_OnNothingToRestore = new();
 
@@ -74,7 +77,8 @@ public sealed class MoveHistory : Component
     private void ApplyPending()
     {
         if (m_Board is not { } board || board.IsAnyCubeMoving || m_PendingUndos == 0 && !m_PendingRestart) return;
-        int keep = m_PendingRestart ? 0 : Math.Max(0, m_Snapshots.Count - m_PendingUndos);
+        bool restart = m_PendingRestart;
+        int keep = restart ? 0 : Math.Max(0, m_Snapshots.Count - m_PendingUndos);
         m_PendingRestart = false;
         m_PendingUndos = 0;
         if (IsOver) return;
@@ -87,6 +91,7 @@ public sealed class MoveHistory : Component
         m_Snapshots.RemoveRange(keep, m_Snapshots.Count - keep);
         target.Restore(board);
         m_OnRestored.Invoke();
+        if (restart) m_OnRestarted.Invoke();
     }
 
     private static bool AnyDown(Input input, Key[] keys)

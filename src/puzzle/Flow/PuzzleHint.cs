@@ -1,10 +1,12 @@
+using System.Numerics;
 using Engine;
 
 namespace Flommet;
 
 /// <summary>
-/// The hint: asks the solver for an optimal solution from the board as it is and shows its next move (H or a button).
-/// The hint clears with the next command; a board that can no longer be solved says so.
+/// The hint: asks the solver for an optimal solution from the board as it is and shows its next move (H or a button), in
+/// words and as glowing tiles where the blocks will land. The hint clears with the next command; a board that can no
+/// longer be solved says so.
 /// </summary>
 public sealed class PuzzleHint : Component
 {
@@ -14,9 +16,16 @@ public sealed class PuzzleHint : Component
     /// <summary>The key that asks for a hint.</summary>
     [Authored] public Key m_HintKey = Key.H;
 
+    /// <summary>The look of the tiles that show where blocks will land; none are shown without it.</summary>
+    [Authored] public Material? m_GhostMaterial;
+
+    /// <summary>The most states one hint may search (the search runs in the frame the hint is asked for).</summary>
+    [Authored] public int m_StateLimit = 200_000;
+
     private SceneBoard? m_Board;
     private readonly List<(int[] cells, MoveDirection direction, int movesLeft)> m_Plan = new();
-    private bool m_Solvable = true;
+    private string m_Verdict = "";
+    private readonly List<SceneObject> m_Ghosts = new();
     private int m_ShownAtMoves = -1;
     private int m_ShownAtHistory = -1;
 
@@ -47,8 +56,9 @@ public sealed class PuzzleHint : Component
         int left = step >= 0 ? m_Plan[step].movesLeft : 0;
         m_Text.Value = Shown is { } next
             ? $"Hint: {Arrow(next)}   ({left} {(left == 1 ? "move" : "moves")} to go)"
-            : m_Solvable ? "" : "No solution from here: undo (Z) or restart (R)";
+            : m_Verdict;
         m_Text.Owner.SetActive(true);
+        ShowLandings(cells);
         m_ShownAtMoves = board.m_NumberOfMoves;
         m_ShownAtHistory = HistoryCount();
     }
@@ -62,6 +72,7 @@ public sealed class PuzzleHint : Component
         {
             m_Text.Owner.SetActive(false);
             Shown = null;
+            foreach (var ghost in m_Ghosts) ghost.SetActive(false);
         }
     }
 
@@ -69,8 +80,8 @@ public sealed class PuzzleHint : Component
     private void Plan(int[] cells)
     {
         m_Plan.Clear();
-        var solution = PuzzleSolver.Solve(m_Board!.Model, cells);
-        m_Solvable = solution.Solvable;
+        var solution = PuzzleSolver.Solve(m_Board!.Model, cells, m_StateLimit);
+        m_Verdict = solution.Solvable ? "" : solution.GaveUp ? "No hint: this board is too big to search" : "No solution from here: undo (Z) or restart (R)";
         var rules = new BoardRules(m_Board.Model);
         var state = (int[])cells.Clone();
         int left = solution.Moves;
@@ -79,6 +90,31 @@ public sealed class PuzzleHint : Component
             m_Plan.Add(((int[])state.Clone(), step.Direction, left));
             rules.Apply(state, step.Direction, out bool counted);
             if (counted) left--;
+        }
+    }
+
+    /// <summary>A glowing tile under every cell that a block enters with the shown move.</summary>
+    private void ShowLandings(int[] cells)
+    {
+        foreach (var ghost in m_Ghosts) ghost.SetActive(false);
+        if (Shown is not { } direction || m_GhostMaterial is null || m_Board is null) return;
+        var after = (int[])cells.Clone();
+        new BoardRules(m_Board.Model).Apply(after, direction, out _);
+        int used = 0;
+        for (int i = 0; i < after.Length; i++)
+        {
+            if (after[i] == cells[i]) continue;
+            if (used == m_Ghosts.Count)
+            {
+                var ghost = Scene!.CreateObject("Hint landing");
+                ghost.AddComponent<MeshRenderer>().SharedMaterial = m_GhostMaterial;
+                ghost.Node.LocalScale = new Vector3(0.8f, 0.03f, 0.8f);
+                m_Ghosts.Add(ghost);
+            }
+            var tile = m_Ghosts[used++];
+            tile.Node.Position = m_Board.CellCentre(after[i]) + new Vector3(0f, 0.04f, 0f);
+            tile.Node.Rotation = CubeManager.Instance?.m_LevelRoot?.Rotation ?? Quaternion.Identity;
+            tile.SetActive(true);
         }
     }
 

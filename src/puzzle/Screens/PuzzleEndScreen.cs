@@ -25,6 +25,7 @@ public sealed class PuzzleEndScreen : Component
         }
         string headline = solved == levels.Count ? $"You solved all {levels.Count} levels!" : $"You solved {solved} of {levels.Count} levels.";
         string stars = atPar == levels.Count ? "<color=#FFD54A>★ Every level at par — perfect.</color>" : $"<color=#FFD54A>★</color> {atPar} of {levels.Count} at par";
-        m_Summary.Value = $"{headline}\n{stars}\nYour best: {moves} moves   ·   par: {par}";
+        string totals = solved == 0 ? "Solved levels show their best here." : $"Your best: {moves} moves   ·   par of those levels: {par}";
+        m_Summary.Value = $"{headline}\n{stars}\n{totals}";
     }
 }

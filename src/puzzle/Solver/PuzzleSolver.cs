@@ -11,49 +11,55 @@ public static class PuzzleSolver
     /// <summary>The most states searched before giving up.</summary>
     public const int DefaultStateLimit = 2_000_000;
 
+    private readonly record struct Visit(int Cost, UInt128 Parent, SolverStep Step);
+
     /// <summary>Solves <paramref name="model"/> from its start, or from <paramref name="from"/> (each block's cell).</summary>
     public static PuzzleSolution Solve(BoardModel model, int[]? from = null, int stateLimit = DefaultStateLimit)
     {
         var codec = new StateCodec(model);
         var rules = new BoardRules(model);
         var start = codec.Encode(from ?? model.Start);
-        var cost = new Dictionary<UInt128, int> { [start] = 0 };
-        var cameFrom = new Dictionary<UInt128, (UInt128 state, SolverStep step)>();
-        var queue = new LinkedList<(UInt128 state, int cost)>();
-        queue.AddFirst((start, 0));
+        var visits = new Dictionary<UInt128, Visit> { [start] = new Visit(0, start, default) };
+        // One queue per cost: a free move stays in this cost's queue, a counted one goes to the next cost's.
+        var now = new Queue<UInt128>();
+        var next = new Queue<UInt128>();
+        now.Enqueue(start);
         var cells = new int[model.Blocks.Length];
-        int explored = 0;
+        int explored = 0, cost = 0;
 
-        while (queue.First is { } first)
+        while (now.Count > 0 || next.Count > 0)
         {
-            queue.RemoveFirst();
-            var (state, stateCost) = first.Value;
-            if (stateCost > cost[state]) continue;
+            if (now.Count == 0)
+            {
+                (now, next) = (next, now);
+                cost++;
+            }
+            var current = now.Dequeue();
+            if (visits[current].Cost < cost) continue;
             explored++;
-            codec.Decode(state, cells);
-            if (model.IsSolved(cells)) return new PuzzleSolution(true, Path(cameFrom, start, state), explored, false);
+            codec.Decode(current, cells);
+            if (model.IsSolved(cells)) return new PuzzleSolution(true, Path(visits, start, current), explored, false);
             if (explored >= stateLimit) return new PuzzleSolution(false, [], explored, true);
 
             foreach (var direction in MoveDirections.All)
             {
-                codec.Decode(state, cells);
+                codec.Decode(current, cells);
                 if (!rules.Apply(cells, direction, out bool counted)) continue;
-                var next = codec.Encode(cells);
-                int nextCost = stateCost + (counted ? 1 : 0);
-                if (cost.TryGetValue(next, out int known) && known <= nextCost) continue;
-                cost[next] = nextCost;
-                cameFrom[next] = (state, new SolverStep(direction, counted));
-                if (counted) queue.AddLast((next, nextCost));
-                else queue.AddFirst((next, nextCost));
+                var state = codec.Encode(cells);
+                int stateCost = cost + (counted ? 1 : 0);
+                if (visits.TryGetValue(state, out var known) && known.Cost <= stateCost) continue;
+                visits[state] = new Visit(stateCost, current, new SolverStep(direction, counted));
+                if (counted) next.Enqueue(state);
+                else now.Enqueue(state);
             }
         }
         return new PuzzleSolution(false, [], explored, false);
     }
 
-    private static List<SolverStep> Path(Dictionary<UInt128, (UInt128 state, SolverStep step)> cameFrom, UInt128 start, UInt128 goal)
+    private static List<SolverStep> Path(Dictionary<UInt128, Visit> visits, UInt128 start, UInt128 goal)
     {
         var steps = new List<SolverStep>();
-        for (var state = goal; state != start; state = cameFrom[state].state) steps.Add(cameFrom[state].step);
+        for (var state = goal; state != start; state = visits[state].Parent) steps.Add(visits[state].Step);
         steps.Reverse();
         return steps;
     }

@@ -67,6 +67,9 @@ public sealed class SceneBoard
         return new SceneBoard(root, new BoardModel(width, height, walls, rules, start, goals), blocks, minX, minZ);
     }
 
+    /// <summary>The world position of a cell's centre on the floor.</summary>
+    public Vector3 CellCentre(int cell) => _root.TransformPoint(new Vector3(_minX + cell % Model.Width, 0f, _minZ + cell / Model.Width));
+
     /// <summary>Each block's cell now (the blocks must be at rest).</summary>
     public int[] CurrentCells() => Blocks.Select(b => CellOf(_root, _minX, _minZ, Model.Width, Model.Height, b.Node.Position, $"block '{b.Owner.Name}'")).ToArray();
 

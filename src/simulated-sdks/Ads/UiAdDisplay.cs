@@ -51,6 +51,7 @@ public sealed class UiAdDisplay(Runtime runtime) : IAdDisplay
 
         var closeObject = Element(card.Owner, "Close").Anchor(new Vector2(0.5f, 0), new Vector2(260, 70), new Vector2(0, 70)).Owner;
         var close = closeObject.AddComponent<Button>();
+        close.BackButton = true;
         close.OnClick.AddListener(() => ad.Close());
         var caption = Label(closeObject, "Caption", "Close", 30, Vector2.Zero, Vector2.Zero, Vector2.Zero, Color.White, bold: true);
         caption.GetComponent<RectTransform>()!.Stretch();

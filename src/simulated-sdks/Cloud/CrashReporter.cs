@@ -25,6 +25,12 @@ public sealed class CrashReporter : IDisposable
     /// <summary>The file the reports go to, if any.</summary>
     public CrashReportFile? File => _file;
 
+    /// <summary>
+    /// Keeps evidence of the fault (the host keeps the run's recording beside the report) and returns its path, which the
+    /// report then names; null when there is none.
+    /// </summary>
+    public Func<string?>? Evidence { get; set; }
+
     /// <summary>Number of reports recorded.</summary>
     public int Count => Volatile.Read(ref _count);
 
@@ -36,6 +42,10 @@ public sealed class CrashReporter : IDisposable
         var message = $"{exception.GetType().FullName}: {exception.Message}";
         var stack = exception.StackTrace ?? "";
         if (exception.InnerException is { } inner) stack += $"\n---> {inner}";
+        string? evidence = null;
+        try { evidence = Evidence?.Invoke(); }
+        catch (Exception keeping) { stack += $"\n(the replay could not be kept: {keeping.Message})"; }
+        if (evidence is not null) stack += $"\nreplay: {evidence}";
 #pragma warning disable RS0030 // a crash report records when it happened on the wall clock
         _file?.Append(DateTime.UtcNow, message, stack);
 #pragma warning restore RS0030

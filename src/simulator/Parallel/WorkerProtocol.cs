@@ -6,7 +6,7 @@ using Korvo.Simulator.Running;
 namespace Korvo.Simulator.Parallel;
 
 /// <summary>
-/// The lines a worker process reads and writes: "run LEVEL STRATEGY SEED" in, "result JSON" out, one line each.
+/// The lines a worker process reads and writes: "run LEVEL STRATEGY SEED [STORE]" in, "result JSON" out, one line each.
 /// A worker only ever plays runs; nothing it reads names a file, a type or a command.
 /// </summary>
 public static class WorkerProtocol
@@ -18,7 +18,7 @@ public static class WorkerProtocol
 
     /// <summary>The line that asks a worker for a run.</summary>
     public static string FormatRequest(RunRequest request) =>
-        string.Create(CultureInfo.InvariantCulture, $"{RunWord} {request.Level} {request.Strategy} {request.Seed}");
+        string.Create(CultureInfo.InvariantCulture, $"{RunWord} {request.Level} {request.Strategy} {request.Seed} {request.Store}").TrimEnd();
 
     /// <summary>Reads a request line; false (with the reason) when it is not one.</summary>
     public static bool TryParseRequest(string line, out RunRequest request, out string? problem)
@@ -26,10 +26,10 @@ public static class WorkerProtocol
         request = default;
         problem = null;
         var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        if (parts.Length != 4 || parts[0] != RunWord) { problem = $"expected 'run LEVEL STRATEGY SEED', got '{line}'"; return false; }
+        if (parts.Length is < 4 or > 5 || parts[0] != RunWord) { problem = $"expected 'run LEVEL STRATEGY SEED [STORE]', got '{line}'"; return false; }
         if (!int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int level)) { problem = $"level '{parts[1]}' is not a whole number"; return false; }
         if (!int.TryParse(parts[3], NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)) { problem = $"seed '{parts[3]}' is not a whole number"; return false; }
-        request = new RunRequest(level, parts[2], seed);
+        request = new RunRequest(level, parts[2], seed, parts.Length == 5 ? parts[4] : "");
         return true;
     }
 

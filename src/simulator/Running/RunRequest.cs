@@ -1,4 +1,7 @@
 namespace Korvo.Simulator.Running;
 
-/// <summary>One simulated battle: which level (1-based, as designers count), which strategy, which seed.</summary>
-public readonly record struct RunRequest(int Level, string Strategy, int Seed);
+/// <summary>
+/// One simulated battle: which level (1-based, as designers count), which strategy, which seed, and the store values it
+/// starts with besides the level (see <see cref="StartingValues"/>; empty: every value at its default).
+/// </summary>
+public readonly record struct RunRequest(int Level, string Strategy, int Seed, string Store = "");

@@ -30,6 +30,8 @@ public static class SimulatedBattle
     {
         if (request.Level < 1 || request.Level > assets.LevelCount)
             return RunResult.Failure(request, $"level {request.Level} is not shipped: the game settings list {assets.LevelCount} levels");
+        if (StartingValues.Parse(request.Store, out var storeProblem) is null)
+            return RunResult.Failure(request, $"starting store values: {storeProblem}");
         if (strategyOverride is null && !StrategyCatalog.Contains(request.Strategy))
             return RunResult.Failure(request, $"unknown strategy '{request.Strategy}'; known: {string.Join(", ", StrategyCatalog.Names)}");
         try { return new Session(assets, request, strategyOverride ?? StrategyCatalog.Create(request.Strategy)).Run(); }
@@ -58,6 +60,7 @@ public static class SimulatedBattle
         {
             _request = request;
             var store = new MemoryPreferencesStore();
+            foreach (var (key, value) in StartingValues.Parse(request.Store, out _)!) store.SetInt(key, value);
             store.SetInt("LevelReached", request.Level - 1);
             _runtime = new Runtime(new RuntimeOptions { Store = store, LogSinks = [_errors], RandomSeed = request.Seed, Scenes = assets.Scenes });
             UIPointerRouter.Install(_runtime, _touches);

@@ -186,7 +186,9 @@ public class MergeSwapSnapshotTests
         store.SetString("TowersSnapshot", stored);
         var game = BattleGame.WithLevel(store: store);
         game.Step(3);
-        Assert.Single(game.Errors, e => e.StartsWith("The stored towers snapshot cannot be read"));
+        var error = Assert.Single(game.Errors, e => e.StartsWith("The stored towers snapshot cannot be read"));
+        Assert.Contains("expected an object of lanes", error);
+        Assert.DoesNotContain("System.", error);
         Assert.Empty(game.Towers);
         Assert.Equal(eGameState.Running, game.Manager.GameState);
         game.Buy();

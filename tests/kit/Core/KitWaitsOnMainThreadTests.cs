@@ -100,4 +100,15 @@ public class KitWaitsOnMainThreadTests
         var error = await Assert.ThrowsAsync<InvalidOperationException>(() => wait);
         Assert.Contains("AwaitDataOrNull", error.Message);
     }
+
+    /// <summary>The ad wrappers report to the game the ads service bound; with none bound they fail naming what is missing.</summary>
+    [Fact]
+    public void An_ad_wrapper_created_before_any_ads_service_fails_naming_the_service()
+    {
+        Runtime.ResetStatics();
+
+        var error = Assert.Throws<InvalidOperationException>(() => new InterstitialAd());
+
+        Assert.Contains("AdsKit", error.Message);
+    }
 }

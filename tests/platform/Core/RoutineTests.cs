@@ -183,15 +183,24 @@ public class RoutineTests
 
     /// <summary>Send from another thread gives up with an error when no frame runs the work, instead of blocking for ever.</summary>
     [Fact]
-    public async Task Send_from_another_thread_without_frames_times_out_with_an_error()
+    public void Send_from_another_thread_without_frames_times_out_with_an_error()
     {
         var (runner, _) = Setup();
         var mainThread = runner.Runtime.MainThread;
         mainThread.SendTimeout = TimeSpan.FromMilliseconds(1);
         bool ran = false;
+        Exception? error = null;
 
-        var error = await Assert.ThrowsAsync<TimeoutException>(() => Task.Run(() => mainThread.Send(_ => ran = true, null)));
+        // A thread of its own, joined: the test goes on on the thread that owns the runner (an await may resume elsewhere).
+        var sender = new Thread(() =>
+        {
+            try { mainThread.Send(_ => ran = true, null); }
+            catch (Exception e) { error = e; }
+        });
+        sender.Start();
+        sender.Join();
 
+        Assert.IsType<TimeoutException>(error);
         Assert.Contains("MainThreadContext.Send", error.Message);
         runner.Step();
         Assert.True(ran);

@@ -43,6 +43,7 @@ public class BadDataTests
         { "{'objects': [{'name': 'A', 'components': [{'type': 'DataTestChecked', 'Size': -1}]}]}", "assets/scenes/Bad.json", "$.objects[0].components[0]", "size must be above 0" },
         { "{'objects': [{'name': 'A', 'components': [{'type': 'BoxVolume', 'Size': [1, 'x', 1]}]}]}", "assets/scenes/Bad.json", "$.objects[0].components[0].Size[1]", "expected a number" },
         { "{'objects': [{'template': '../scenes/Bad'}]}", "assets/scenes/Bad.json", "$.objects[0].template", "not a valid asset name" },
+        { "{'objects': [{'name': 'A\\ud800', 'components': []}]}", "assets/scenes/Bad.json", "$.objects[0].name", "half of a surrogate pair" },
     };
 
     [Theory]

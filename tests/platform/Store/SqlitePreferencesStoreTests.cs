@@ -94,6 +94,56 @@ public sealed class SqlitePreferencesStoreTests : IDisposable
         Assert.Single(folder.Errors);
     }
 
+    /// Inside a player action every write is read back at once, but what the action flushes reaches the file only when the
+    /// outermost action ends, all together.
+    [Fact]
+    public void AnActionBecomesDurableOnlyAsAWhole()
+    {
+        using var store = folder.Open();
+        store.SetInt("Coin", 10);
+        store.Flush();
+        Assert.True(store.WaitUntilSaved());
+
+        using (store.BeginAction())
+        {
+            store.SetInt("Coin", 5);
+            store.Flush();
+            using (store.BeginAction())
+            {
+                store.SetString("TowersSnapshot", "{\"0\":{\"0\":1}}");
+                store.Flush();
+            }
+            Assert.True(store.WaitUntilSaved());
+            Assert.Equal(5, store.GetInt("Coin"));
+            Assert.Equal(10, ReadIntFromFile("Coin"));
+            Assert.Empty(ReadColumnFromFile("SELECT value FROM preferences WHERE key = 'TowersSnapshot'"));
+        }
+
+        Assert.True(store.WaitUntilSaved());
+        Assert.Equal(5, ReadIntFromFile("Coin"));
+        Assert.Equal(["{\"0\":{\"0\":1}}"], ReadColumnFromFile("SELECT value FROM preferences WHERE key = 'TowersSnapshot'"));
+        Assert.Empty(folder.Errors);
+    }
+
+    /// An error sink that throws loses its line but not the writer: later commits still reach the file.
+    [Fact]
+    public void AThrowingErrorSinkDoesNotStopTheWriter()
+    {
+        using var store = new SqlitePreferencesStore(_ => throw new InvalidOperationException("sink broken"), folder.Path);
+        store.SetInt("Coin", 1);
+        store.Flush();
+        Assert.True(store.WaitUntilSaved());
+        ExecuteOnFile("CREATE TRIGGER refuse BEFORE INSERT ON preferences BEGIN SELECT RAISE(ABORT, 'refused by test'); END");
+        store.SetInt("Coin", 2);
+        store.Flush();
+        Assert.False(store.WaitUntilSaved());
+
+        ExecuteOnFile("DROP TRIGGER refuse");
+        store.Flush();
+        Assert.True(store.WaitUntilSaved());
+        Assert.Equal(2, ReadIntFromFile("Coin"));
+    }
+
     /// A flush writes only the rows that changed; writing a value a key holds, or flushing
     /// without changes, writes nothing.
     [Fact]

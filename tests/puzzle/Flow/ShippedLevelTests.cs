@@ -101,7 +101,7 @@ public class ShippedLevelTests
     }
 
     [Fact]
-    public void R_in_a_shipped_level_restarts_in_place_at_once_with_the_music_playing_on()
+    public void R_in_a_shipped_level_restarts_in_place_at_once_with_a_flash_and_the_music_playing_on()
     {
         var (runner, input) = Start("Level2");
         var music = runner.Scene.FindFirst<Sound>()!;
@@ -122,6 +122,8 @@ public class ShippedLevelTests
         Assert.Equal(start, board.Cubes.Select(c => c.Node.LocalPosition).ToArray());
         Assert.Equal("0 moves", Label(runner, "MovesLabel"));
         Assert.True(music.GetComponent<AudioSource>()!.IsPlaying);
+        runner.Step();
+        Assert.Equal("LevelRestart", runner.Scene.FindObject("Fade")!.GetComponent<Animator>()!.CurrentStateName); // a short flash
     }
 
     [Fact]
@@ -142,9 +144,15 @@ public class ShippedLevelTests
             runner.Step();
             input.KeyUp(Key.H);
             Assert.StartsWith("Hint: ", Label(runner, "HintLabel"));
+            var landings = runner.Scene.FindAll<MeshRenderer>().Where(r => r.Owner.Name == "Hint landing" && r.Owner.ActiveSelf)
+                .Select(r => r.Owner.Node.Position).ToArray();
+            Assert.NotEmpty(landings); // glowing tiles where the blocks will land
             Swipe(runner, input, hint.Shown!.Value);
             ShippedLevel.Settle(runner, board);
+            // Each lit tile now holds a block.
+            Assert.All(landings, spot => Assert.Contains(board.Cubes, c => Vector2.Distance(new(c.Node.Position.X, c.Node.Position.Z), new(spot.X, spot.Z)) < 0.01f));
             Assert.False(runner.Scene.FindObject("HintLabel")!.ActiveSelf); // the hint clears with the move
+            Assert.DoesNotContain(runner.Scene.FindAll<MeshRenderer>(), r => r.Owner.Name == "Hint landing" && r.Owner.ActiveSelf);
         }
         Assert.True(board.IsPuzzleSolved);
         Assert.Equal(done + left, board.m_NumberOfMoves);

@@ -72,6 +72,6 @@ public class ProgressScreenTests
         int par = PuzzleLevels.All.Sum(l => l.Par), count = PuzzleLevels.All.Count;
         Assert.StartsWith($"You solved all {count} levels!", summary);
         Assert.Contains(allAtPar ? "Every level at par" : $"{count - 1} of {count} at par", summary);
-        Assert.EndsWith($"Your best: {par + (allAtPar ? 0 : 2)} moves   ·   par: {par}", summary);
+        Assert.EndsWith($"Your best: {par + (allAtPar ? 0 : 2)} moves   ·   par of those levels: {par}", summary);
     }
 }

@@ -92,7 +92,7 @@ public class SimulatedAdNetworkTests
     }
 
     [Fact]
-    public void A_shown_test_ad_covers_the_window_takes_touches_counts_down_and_closes_only_after_the_countdown()
+    public void A_shown_test_ad_covers_the_window_takes_all_input_counts_down_and_closes_only_after_the_countdown()
     {
         var (runner, network) = Create(s =>
         {
@@ -125,6 +125,7 @@ public class SimulatedAdNetworkTests
 
         var view = runner.Scene.FindFirst<TestAdView>()!;
         Assert.True(view.Owner.GetComponentInChildren<Panel>()!.BlocksTouches);
+        Assert.True(runner.Runtime.Input.IsBlocked);
         Assert.Contains(runner.Scene.FindAll<Text>(), t => t.Value == "Rewarded Ad");
         Assert.Contains(runner.Scene.FindAll<Text>(), t => t.Value == "Reward: 10 coins");
         Assert.False(view.CloseButton!.Interactable);
@@ -141,6 +142,7 @@ public class SimulatedAdNetworkTests
 
         Assert.Empty(network.OnScreen);
         Assert.Empty(runner.Scene.FindAll<TestAdView>());
+        Assert.False(runner.Runtime.Input.IsBlocked);
         Assert.Equal(["opening", "impression", "paid 1 1250 USD", "reward 10 coins", "closed"], events);
         Assert.Equal([network.Scheduler.DeliveryThreadId], threads);
     }

@@ -5,19 +5,47 @@ using System.Text.Unicode;
 namespace Engine.Data.Loading;
 
 /// <summary>
-/// Finds where a JSON file stops being UTF-8: the first bad byte, its line and column, and the JSON path of the value
-/// (or property name) that holds it, so that the message points at the right spot of the right file.
+/// Finds where a JSON file's text cannot become a string: the first byte that is not UTF-8, or an escape that leaves half
+/// of a surrogate pair ("\ud800" alone), with its line and column and the JSON path of the value (or property name) that
+/// holds it, so that the message points at the right spot of the right file. The parser notices neither until the value
+/// is read.
 /// </summary>
 internal static class Utf8Fault
 {
     /// <summary>The problem text for the first invalid byte of <paramref name="json"/>, or null when all of it is UTF-8.</summary>
     public static (string path, string problem)? Find(ReadOnlySpan<byte> json)
     {
-        if (Utf8.IsValid(json)) return null;
-        int offset = FirstInvalidByte(json);
-        var (line, column) = LineAndColumn(json, offset);
-        string where = $"byte 0x{json[offset]:X2} at line {line}, column {column}";
-        return (PathAt(json, offset), $"the file is not valid UTF-8 ({where}); save it as UTF-8");
+        if (!Utf8.IsValid(json))
+        {
+            int offset = FirstInvalidByte(json);
+            var (line, column) = LineAndColumn(json, offset);
+            string where = $"byte 0x{json[offset]:X2} at line {line}, column {column}";
+            return (PathAt(json, offset), $"the file is not valid UTF-8 ({where}); save it as UTF-8");
+        }
+        if (json.IndexOf("\\u"u8) >= 0 && FirstBrokenEscape(json) is { } escape)
+        {
+            var (line, column) = LineAndColumn(json, escape);
+            return (PathAt(json, escape), $"the text at line {line}, column {column} holds half of a surrogate pair " +
+                                          "(a \\uD800-\\uDFFF escape without its partner)");
+        }
+        return null;
+    }
+
+    /// <summary>The start of the first string or property name whose escapes do not make a whole string, or null.</summary>
+    private static int? FirstBrokenEscape(ReadOnlySpan<byte> json)
+    {
+        var reader = new Utf8JsonReader(json, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        try
+        {
+            while (reader.Read())
+            {
+                if (reader.TokenType is not (JsonTokenType.String or JsonTokenType.PropertyName) || !reader.ValueIsEscaped) continue;
+                try { reader.GetString(); }
+                catch (InvalidOperationException) { return (int)reader.TokenStartIndex; }
+            }
+        }
+        catch (JsonException) { }
+        return null;
     }
 
     private static int FirstInvalidByte(ReadOnlySpan<byte> json)
