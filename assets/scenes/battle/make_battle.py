@@ -255,6 +255,7 @@ streams = {
     'TitansSlow': ('Titan', 26.0, 32.0), 'Titans': ('Titan', 14.0, 18.0), 'TitansFast': ('Titan', 8.0, 11.0),
     'TitansSwarm': ('Titan', 5.0, 7.0),
     'TitansRare': ('Titan', 40.0, 50.0), 'ColossiRare': ('Colossus', 40.0, 50.0), 'ColossiSlow': ('Colossus', 22.0, 28.0), 'Colossi': ('Colossus', 12.0, 15.0),
+    'ColossiFast': ('Colossus', 8.0, 10.0),
 }
 for name, (template, lo, hi) in streams.items():
     write(f'settings/battle/Stream{name}.json', {'type': 'EnemyFrequencySettings', 'EnemyTemplate': {'template': f'battle/{template}'}, 'MinDelay': lo, 'MaxDelay': hi})
@@ -269,8 +270,8 @@ levels_data = [
     (70, ['CrawlersFast', 'RunnersFast', 'WispsFast', 'BrutesSome', 'Titans']),
     (75, ['CrawlersFast', 'RunnersSwarm', 'WispsFast', 'Brutes', 'Titans', 'ColossiRare']),
     (80, ['CrawlersFast', 'RunnersSwarm', 'WispsFast', 'BrutesFast', 'Titans', 'ColossiSlow']),
-    (85, ['CrawlersFast', 'RunnersSwarm', 'WispsFast', 'BrutesFast', 'TitansFast', 'Colossi']),
-    (90, ['CrawlersFast', 'RunnersSwarm', 'WispsFast', 'BrutesSwarm', 'TitansSwarm', 'Colossi', 'ColossiSlow']),
+    (85, ['CrawlersFast', 'RunnersSwarm', 'WispsFast', 'BrutesSwarm', 'TitansFast', 'Colossi']),
+    (90, ['CrawlersFast', 'RunnersSwarm', 'WispsFast', 'BrutesSwarm', 'TitansSwarm', 'ColossiFast', 'ColossiSlow']),
 ]
 for i, (duration, s) in enumerate(levels_data):
     write(f'settings/battle/Level{i + 1}.json', {'type': 'LevelSettings', 'Duration': duration, 'EnemyFrequencies': [f'battle/Stream{n}' for n in s]})
