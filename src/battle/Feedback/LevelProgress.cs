@@ -10,6 +10,7 @@ public sealed class LevelProgress : Component
     [Authored] private Slider? _bar;
     [Authored] private Text? _label;
     private GameManager? _manager;
+    private (int Seconds, int Enemies, eGameState State)? _described; // what the label shows, so that it is written only when that changes
 
     /// <summary>The fraction of the spawn period that has passed (0..1).</summary>
     public float Fraction { get; private set; }
@@ -25,8 +26,14 @@ public sealed class LevelProgress : Component
         float elapsed = _manager.BattleSeconds;
         Fraction = duration > 0f ? Math.Clamp(elapsed / duration, 0f, 1f) : 1f;
         if (_bar is not null) _bar.Value = Fraction;
-        if (_label is not null) _label.Value = Describe(duration - elapsed, _manager.EnemyCount, _manager.GameState);
+        if (_label is null) return;
+        var shown = (SecondsShown(duration - elapsed), _manager.EnemyCount, _manager.GameState);
+        if (_described == shown) return;
+        _described = shown;
+        _label.Value = Describe(duration - elapsed, shown.Item2, shown.Item3);
     }
+
+    private static int SecondsShown(float secondsLeft) => secondsLeft > 0f ? Math.Max(1, (int)MathF.Ceiling(secondsLeft)) : 0;
 
     /// <summary>The progress line for the time left in the spawn period and the enemies alive.</summary>
     public static string Describe(float secondsLeft, int enemies, eGameState state)

@@ -136,7 +136,10 @@ public class ParticleSystem : Component
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        _particles = []; // grown as particles are emitted: most effects emit a handful, far below the cap
+        // Room for what the settings keep alive (a burst, plus a lifetime of steady emission), far below the cap for most
+        // effects; it grows if more come. Taken now, at creation, so that the frames after a spawn allocate nothing.
+        int expected = BurstCount + (int)MathF.Ceiling(MathF.Max(RateOverTime, 0f) * MathF.Max(StartLifetime, 0f)) + 1;
+        _particles = new Particle[Math.Clamp(expected, 1, Math.Max(MaxParticles, 1))];
         _count = 0;
         _random = new Random(Seed);
         IsPlaying = false;
