@@ -28,7 +28,7 @@ lit = {
     'Wisp': '#56CCF2', 'Titan': '#B03A3A', 'Colossus': '#3B3F5C', 'TitanHorn': '#E8D8B0', 'EnemyEye': '#111111', 'Gate': '#5C4A3A',
 }
 unlit = {
-    'Bolt': '#FFFFFF', 'HeavyBolt': '#F2C94C', 'Plasma': '#E07BFF', 'DeathLine': '#EB5757',
+    'Bolt': '#FFFFFF', 'HeavyBolt': '#F2C94C', 'Plasma': '#E07BFF', 'Nova': '#7DF9FF', 'DeathLine': '#EB5757',
     'SocketSelected': '#F2C94C', 'SocketSuggestion': '#56CCF2', 'Marker': '#FFD040', 'Glow': '#FFF6C8',
 }
 for name, color in lit.items():
@@ -80,7 +80,7 @@ effect('Impact', '#FFD040', '#FF400000', 0.35, 10, 3.5, 0.18, 0.35)
 # the enemy never removes its hit effects: they remove themselves
 effect('HitSpark', '#FFFFFF', '#EB575700', 0.3, 8, 2.5, 0.2, 0.3, destroy_after=0.5)
 # a merge: a wide golden ring of sparks that rises, and a flash in the middle
-effect('MergeBurst', '#FFF6C8', '#F2994A00', 0.9, 70, 6.0, 0.32, 0.8, gravity=-0.4, cone=90, radius=0.3, rotation=[-90, 0, 0])
+effect('MergeBurst', '#FFF6C8', '#F2994A00', 0.9, 110, 7.0, 0.42, 0.85, gravity=-0.4, cone=90, radius=0.4, rotation=[-90, 0, 0])
 for kind, color in [('Crawler', '#6FCF97'), ('Runner', '#F2994A'), ('Brute', '#9B51E0'), ('Wisp', '#56CCF2'), ('Titan', '#EB5757'), ('Colossus', '#8FA3FF')]:
     effect(f'Death{kind}', color, color + '00', 0.7, 36, 5.0, 0.3, 0.6, gravity=1.2)
 
@@ -95,8 +95,8 @@ def floating(name, color, size, rise, lifetime, height):
     })
 
 
-floating('CoinPopup', '#FFD040', 46, 1.6, 0.9, 1.6)
-floating('DamagePopup', '#FFFFFF', 34, 2.4, 0.55, 1.0)
+floating('CoinPopup', '#FFD040', 56, 1.6, 0.9, 1.6)
+floating('DamagePopup', '#FFFFFF', 44, 2.4, 0.55, 1.0)
 
 
 def sound(name):
@@ -124,6 +124,7 @@ def projectile(name, damage, speed, material, radius, size):
 projectile('Bolt', 10, 15, 'battle/Bolt', 0.2, 0.22)
 projectile('HeavyBolt', 30, 16, 'battle/HeavyBolt', 0.25, 0.32)
 projectile('Plasma', 80, 18, 'battle/Plasma', 0.3, 0.42)
+projectile('Nova', 200, 20, 'battle/Nova', 0.32, 0.5)
 
 
 def shadow(radius, y):
@@ -133,9 +134,10 @@ def shadow(radius, y):
 
 # ---------------------------------------------------------------- towers: seven levels that grow in height, width and crown
 LABEL_TEXT, LABEL_BADGE = '#FFFFFF', '#1F2430E6'
+# every merge gains a little damage per second (about 2.1 times the level below), so merging always pays
 levels = [  # interval, projectile, height, crown
-    (1.0, 'Bolt', 0.55, 'Cube'), (0.5, 'Bolt', 0.75, 'Sphere'), (0.8, 'HeavyBolt', 0.95, 'Cylinder'),
-    (0.45, 'HeavyBolt', 1.15, 'Cube'), (0.7, 'Plasma', 1.35, 'Sphere'), (0.4, 'Plasma', 1.55, 'Cylinder'), (0.25, 'Plasma', 1.8, 'Sphere'),
+    (1.0, 'Bolt', 0.55, 'Cube'), (0.45, 'Bolt', 0.75, 'Sphere'), (0.62, 'HeavyBolt', 0.95, 'Cylinder'),
+    (0.3, 'HeavyBolt', 1.15, 'Cube'), (0.38, 'Plasma', 1.35, 'Sphere'), (0.45, 'Nova', 1.55, 'Cylinder'), (0.21, 'Nova', 1.8, 'Sphere'),
 ]
 for i, (interval, shot, height, crown) in enumerate(levels):
     level = i + 1
@@ -215,12 +217,12 @@ def part(name, pos, scale, material, shape='Cube'):
 
 
 ENEMY_KINDS = {  # name: hp, speed, coin
-    'Crawler': (40, 2, 2),
-    'Runner': (20, 4, 2),     # fast and fragile
-    'Wisp': (55, 3, 3),
-    'Brute': (260, 1, 6),     # slow and armoured
-    'Titan': (1700, 1, 12),
-    'Colossus': (4500, 1, 15),  # the boss of the last levels
+    'Crawler': (60, 2, 2),
+    'Runner': (50, 4, 2),     # fast and fragile
+    'Wisp': (240, 3, 3),
+    'Brute': (1100, 1, 6),    # slow and armoured
+    'Titan': (2500, 1, 10),
+    'Colossus': (7000, 1, 15),  # the boss of the last levels
 }
 enemy('Crawler', *ENEMY_KINDS['Crawler'], 'battle/Crawler', [0.9, 0.7, 0.9])
 enemy('Runner', *ENEMY_KINDS['Runner'], 'battle/Runner', [0.55, 0.95, 0.6],
@@ -252,7 +254,8 @@ streams = {
     'BrutesSwarm': ('Brute', 2.4, 3.4), 'BrutesSome': ('Brute', 11.0, 14.0),
     'TitansSlow': ('Titan', 26.0, 32.0), 'Titans': ('Titan', 14.0, 18.0), 'TitansFast': ('Titan', 8.0, 11.0),
     'TitansSwarm': ('Titan', 5.0, 7.0),
-    'ColossiSlow': ('Colossus', 22.0, 28.0), 'Colossi': ('Colossus', 12.0, 15.0),
+    'TitansRare': ('Titan', 40.0, 50.0), 'ColossiRare': ('Colossus', 40.0, 50.0), 'ColossiSlow': ('Colossus', 22.0, 28.0), 'Colossi': ('Colossus', 12.0, 15.0),
+    'ColossiFast': ('Colossus', 8.0, 10.0),
 }
 for name, (template, lo, hi) in streams.items():
     write(f'settings/battle/Stream{name}.json', {'type': 'EnemyFrequencySettings', 'EnemyTemplate': {'template': f'battle/{template}'}, 'MinDelay': lo, 'MaxDelay': hi})
@@ -260,15 +263,15 @@ levels_data = [
     (30, ['CrawlersSlow']),
     (40, ['Crawlers', 'RunnersSlow']),
     (45, ['Crawlers', 'Runners']),
-    (50, ['Crawlers', 'Runners', 'WispsSlow']),
-    (55, ['Crawlers', 'Runners', 'BrutesSlow']),
-    (60, ['Crawlers', 'Runners', 'RunnersSlow', 'BrutesSlow']),
-    (65, ['CrawlersFast', 'Runners', 'WispsSlow', 'BrutesSlow']),
-    (70, ['CrawlersFast', 'Runners', 'WispsSlow', 'BrutesSome']),
-    (75, ['CrawlersFast', 'Runners', 'Wisps', 'BrutesSome', 'TitansSlow']),
-    (80, ['CrawlersFast', 'RunnersSwarm', 'WispsFast', 'Brutes', 'TitansSlow']),
-    (85, ['CrawlersFast', 'RunnersSwarm', 'WispsFast', 'BrutesFast', 'ColossiSlow']),
-    (90, ['CrawlersFast', 'RunnersSwarm', 'WispsFast', 'BrutesSwarm', 'Colossi']),
+    (50, ['Crawlers', 'Runners', 'Wisps']),
+    (55, ['Crawlers', 'Runners', 'Wisps', 'BrutesSlow']),
+    (60, ['CrawlersFast', 'Runners', 'Wisps', 'BrutesSlow', 'TitansRare']),
+    (65, ['CrawlersFast', 'RunnersFast', 'Wisps', 'BrutesSome', 'TitansSlow']),
+    (70, ['CrawlersFast', 'RunnersFast', 'WispsFast', 'BrutesSome', 'Titans']),
+    (75, ['CrawlersFast', 'RunnersSwarm', 'WispsFast', 'Brutes', 'Titans', 'ColossiRare']),
+    (80, ['CrawlersFast', 'RunnersSwarm', 'WispsFast', 'BrutesFast', 'Titans', 'ColossiSlow']),
+    (85, ['CrawlersFast', 'RunnersSwarm', 'WispsFast', 'BrutesSwarm', 'TitansFast', 'Colossi']),
+    (90, ['CrawlersFast', 'RunnersSwarm', 'WispsFast', 'BrutesSwarm', 'TitansSwarm', 'ColossiFast', 'ColossiSlow']),
 ]
 for i, (duration, s) in enumerate(levels_data):
     write(f'settings/battle/Level{i + 1}.json', {'type': 'LevelSettings', 'Duration': duration, 'EnemyFrequencies': [f'battle/Stream{n}' for n in s]})
@@ -379,7 +382,7 @@ for i in range(LANES):
                               'children': lane_children})
 objects.append(board)
 objects.append({'id': 'manager', 'name': 'Game Manager', 'components': [{
-    'type': 'GameManager', '_startingCoin': 35, '_startingTowerPrice': 5, '_towerPriceIncrement': 1,
+    'type': 'GameManager', '_startingCoin': 60, '_startingTowerPrice': 5, '_towerPriceIncrement': 1,
     '_towerTemplates': [{'template': f'battle/Tower{lv}'} for lv in range(1, 8)],
     '_buyTowerButton': 'buy', '_towerPriceText': 'price', '_coinText': 'coins', '_winPanel': 'win', '_loosePanel': 'loose'}]})
 # a drag holds the tower about half way up; the board reaches three units past the sockets for towers held by the head
@@ -388,6 +391,7 @@ objects.append({'name': 'Input', 'components': [{'type': 'InputManager', '_maxDu
 objects.append({'name': 'Effects', 'components': [
     {'type': 'MergeBurst', '_burstTemplate': {'template': 'battle/MergeBurst'}},
     {'type': 'MergeHint', '_panel': 'hint', '_text': 'hintText', '_marker': 'hintMarker'},
+    {'type': 'EmptyLaneWarning', '_panel': 'laneWarning', '_text': 'laneWarningText'},
 ]})
 objects.append({'id': 'Sound', 'name': 'Sound', 'components': [
     {'type': 'AudioSource', 'PlayOnAwake': False, 'Category': 'Effects'},
@@ -438,7 +442,7 @@ def upgrade_button(prefix, kind, x):
         rect((0.5, 0), (200, 112), (x, 118), (0.5, 0)),
         {'type': 'UpgradeButton', '_kind': kind, '_button': bid, '_title': f'{bid}title', '_effect': f'{bid}effect', '_cost': f'{bid}cost'}],
         'children': [text(f'{bid}title', 'Title', kind, 22, '#FFFFFF', (0.5, 1), (190, 30), (0, -22), True),
-                     text(f'{bid}effect', 'Effect', '', 18, '#DDE6F5', (0.5, 0.5), (190, 40), (0, 0)),
+                     text(f'{bid}effect', 'Effect', '', 17, '#DDE6F5', (0.5, 0.5), (196, 44), (0, 0)),
                      text(f'{bid}cost', 'Cost', '', 22, GOLD, (0.5, 0), (190, 30), (0, 20), True)]}
 
 
@@ -491,6 +495,9 @@ hud = [
                   text('towerStats', 'Stats', '', 20, '#FFFFFF', (0.5, 0), (340, 60), (0, 34))]},
     {'id': 'hint', 'name': 'Merge Hint', 'components': [{'type': 'Panel', 'Color': '#1F2430E6', 'CornerRadius': 12}, rect((0.5, 0), (600, 50), (-90, 14), (0.5, 0))],
      'children': [text('hintText', 'Text', '', 22, '#FFFFFF')]},
+    {'id': 'laneWarning', 'name': 'Lane Warning', 'components': [{'type': 'Panel', 'Color': '#5A1E1EF0', 'CornerRadius': 12, 'BorderColor': '#EB5757'},
+                                                                 rect((0.5, 0), (600, 46), (-90, 72), (0.5, 0))],
+     'children': [text('laneWarningText', 'Text', '', 22, '#FFFFFF', bold=True)]},
     {'name': 'Toast', 'components': [rect((0.5, 0.5), (520, 60), (0, 60)),
                                      {'type': 'BattleToast', '_text': 'toastText', '_backing': 'toastPanel'}],
      'children': [{'id': 'toastPanel', 'name': 'Backing', 'components': [{'type': 'Panel', 'Color': '#1F2430E6', 'CornerRadius': 12}],
@@ -498,11 +505,11 @@ hud = [
     {'id': 'buyArea', 'name': 'Buy Area', 'components': [rect((1, 0), (320, 150), (-20, 20), (1, 0)),
                                                          {'type': 'PurchaseRefusedFeedback', '_refusedMarker': 'refused', '_buyButton': 'buy', '_reasonText': 'refusedText'}],
      'children': [
-         {'id': 'buy', 'name': 'Buy', 'components': [{'type': 'Button', 'Color': '#27AE60', 'CornerRadius': 16}, rect((0.5, 0), (280, 92), (0, 0), (0.5, 0))],
+         {'id': 'buy', 'name': 'Buy', 'components': [{'type': 'Button', 'Color': '#27AE60', 'HoverColor': '#2FC46E', 'PressedColor': '#1E8C4C', 'CornerRadius': 16}, rect((0.5, 0), (280, 92), (0, 0), (0.5, 0))],
           'children': [text(None, 'Caption', 'Buy tower', 30, '#FFFFFF', (0.5, 0.5), (260, 40), (0, 17), True),
                        text('price', 'Price', '5', 28, GOLD, (0.5, 0.5), (260, 36), (0, -21), True)]},
-         {'id': 'refused', 'name': 'Refused', 'components': [{'type': 'Panel', 'Color': '#1F2430F2', 'CornerRadius': 10}, rect((0.5, 0), (420, 40), (-50, 104), (0.5, 0))],
-          'children': [text('refusedText', 'Text', 'Not enough coins', 22, '#FF8A8A', bold=True)]},
+         {'id': 'refused', 'name': 'Refused', 'components': [{'type': 'Panel', 'Color': '#1F2430F2', 'CornerRadius': 10}, rect((0.5, 0), (310, 64), (0, 100), (0.5, 0))],
+          'children': [text('refusedText', 'Text', 'Not enough coins', 20, '#FF8A8A', bold=True)]},
      ]},
 ]
 ui = {'id': 'UI', 'name': 'UI', 'components': [{'type': 'Canvas', 'SortOrder': 0, 'ReferenceWidth': 1280, 'ReferenceHeight': 720}, {'type': 'MenuActions'},

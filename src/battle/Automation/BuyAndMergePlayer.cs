@@ -2,10 +2,8 @@ using Engine;
 
 /// <summary>
 /// A simple scripted player for balancing and tests: it buys a tower whenever the buy button allows, otherwise moves a
-/// tower into a lane that has none, or else merges the lowest pair of equal towers (moving a tower into the lane of its
-/// partner), and
-/// between battles buys the cheapest upgrade
-/// it can afford while keeping a reserve of coins. It acts through the controller's public operations, the same ones the
+/// tower into a lane that has none, or, when the board is full, merges the lowest pair of equal towers into the weaker
+/// lane to make room; between battles it buys the cheapest upgrade it can afford while keeping a reserve of coins. It acts through the controller's public operations, the same ones the
 /// touch input uses, and draws on no random source of its own, so a run is repeatable from the game's seed.
 /// </summary>
 public sealed class BuyAndMergePlayer
@@ -49,7 +47,8 @@ public sealed class BuyAndMergePlayer
             Moves++;
             return;
         }
-        if (FindMerge(manager) is var (from, to))
+        // Merging makes room: only a full board needs it, and a full board keeps every lane manned.
+        if (manager.PurchaseRefusalNow == PurchaseRefusal.NoFreeSocket && FindMerge(manager) is var (from, to))
         {
             manager.HandleTowerSocketsInteraction(from, to);
             Merges++;
@@ -92,6 +91,15 @@ public sealed class BuyAndMergePlayer
         }
     }
 
+    private static int PowerOf(Lane? lane)
+    {
+        int power = 0;
+        if (lane is null) return power;
+        foreach (var socket in lane.TowerSockets)
+            if (GameManager.LevelOf(socket) is int level) power += 1 << level;
+        return power;
+    }
+
     private static int TowersIn(Lane? lane)
     {
         int count = 0;
@@ -102,15 +110,14 @@ public sealed class BuyAndMergePlayer
     }
 
     /// <summary>
-    /// The lowest pair of equal towers below the highest level, preferring a pair within one lane, and never one that takes
+    /// The lowest pair of equal towers below the highest level whose new tower lands in the weakest lane, never one that takes
     /// the last tower out of a lane.
     /// </summary>
     public static (TowerSocket from, TowerSocket to)? FindMerge(GameManager manager)
     {
         var sockets = manager.TowerSockets;
         (TowerSocket, TowerSocket)? best = null;
-        int bestLevel = int.MaxValue;
-        bool bestSameLane = false;
+        int bestLevel = int.MaxValue, bestPower = int.MaxValue;
         for (int i = 0; i < sockets.Count; i++)
         {
             if (GameManager.LevelOf(sockets[i]) is not int level || level >= manager.MaxTowerLevel || level > bestLevel) continue;
@@ -118,13 +125,15 @@ public sealed class BuyAndMergePlayer
             {
                 if (i == j || GameManager.LevelOf(sockets[j]) != level) continue;
                 var sourceLane = sockets[i].GetComponentInParent<Lane>();
-                bool sameLane = ReferenceEquals(sourceLane, sockets[j].GetComponentInParent<Lane>());
+                var destinationLane = sockets[j].GetComponentInParent<Lane>();
+                bool sameLane = ReferenceEquals(sourceLane, destinationLane);
                 if (!sameLane && TowersIn(sourceLane) < 2) continue; // never leave a lane without towers
-                if (level < bestLevel || (sameLane && !bestSameLane))
+                int power = PowerOf(destinationLane);
+                if (level < bestLevel || power < bestPower)
                 {
                     best = (sockets[i], sockets[j]);
                     bestLevel = level;
-                    bestSameLane = sameLane;
+                    bestPower = power;
                 }
             }
         }

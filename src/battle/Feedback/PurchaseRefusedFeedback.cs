@@ -41,8 +41,8 @@ public sealed class PurchaseRefusedFeedback : Component
     /// <summary>The words shown for a refusal.</summary>
     public static string Explain(PurchaseRefusal reason, int coins, int price) => reason switch
     {
-        PurchaseRefusal.NotEnoughCoins => "Not enough coins: " + coins.ToString(CultureInfo.InvariantCulture) + " of " + price.ToString(CultureInfo.InvariantCulture),
-        _ => "No free socket: merge towers to make room",
+        PurchaseRefusal.NotEnoughCoins => "Not enough coins:\n" + coins.ToString(CultureInfo.InvariantCulture) + " of " + price.ToString(CultureInfo.InvariantCulture),
+        _ => "No free socket:\nmerge towers to make room",
     };
 
     private void Play(PurchaseRefusal reason)

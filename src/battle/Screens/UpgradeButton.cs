@@ -65,7 +65,7 @@ public sealed class UpgradeButton : Component
         {
             UpgradeKind.Damage => " damage",
             UpgradeKind.FireRate => " fire rate",
-            _ => " coins per victory",
+            _ => " coins a win",
         };
         return level >= upgrade.MaxLevel ? Amount(level) + what : Amount(level) + " → " + Amount(level + 1) + what;
     }

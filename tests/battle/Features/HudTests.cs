@@ -65,8 +65,8 @@ public class HudTests
 
     /// <summary>A refused purchase says which of the two reasons holds.</summary>
     [Theory]
-    [InlineData(3, false, "Not enough coins: 3 of 5")]
-    [InlineData(500, true, "No free socket: merge towers to make room")]
+    [InlineData(3, false, "Not enough coins:\n3 of 5")]
+    [InlineData(500, true, "No free socket:\nmerge towers to make room")]
     public void A_refused_purchase_says_why(int coins, bool fullBoard, string expected)
     {
         var store = new MemoryPreferencesStore();

@@ -155,7 +155,7 @@ public class UpgradeAndFeedbackTests
         battle.Runner.Step();
         Assert.True(panel.ActiveSelf);
         var texts = panel.GetComponentsInChildren<Text>().Select(t => t.Value).ToArray();
-        Assert.Equal(["Level 2 tower", "Damage 10 · 2.0 shots/s\nMerge with another level 2"], texts);
+        Assert.Equal(["Level 2 tower", "Damage 10 · 2.2 shots/s\nMerge with another level 2"], texts);
         m.ResetInput();
         battle.Runner.Step();
         Assert.False(panel.ActiveSelf);

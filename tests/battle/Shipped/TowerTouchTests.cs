@@ -17,7 +17,7 @@ public class TowerTouchTests
         battle.Touches.ScreenHeight = 720;
         battle.Runner.Step(3);
         var buy = battle.Scene.FindAll<Button>().First(b => b.Owner.Name.Contains("Buy"));
-        for (int i = 0; i < 5; i++) battle.Tap(buy); // the shipped 35 coins buy five towers: at least one lane holds two
+        for (int i = 0; i < 5; i++) battle.Tap(buy); // five towers: at least one lane holds two
         battle.Runner.Step(2);
 
         var occupied = battle.Scene.FindAll<TowerSocket>().Where(s => s.CurrentTower.IsAlive()).ToArray();
