@@ -15,7 +15,7 @@ namespace Engine.Physics;
 /// query or a step, re-takes the shapes of those that moved (or whose size changed) since it last looked, and no others.
 /// </para>
 /// </summary>
-public sealed partial class PhysicsWorld : IPlacementWatcher
+public sealed partial class PhysicsWorld
 {
     private readonly Runtime _runtime;
     private readonly AabbTree<Volume> _tree = new() { Margin = 0.1f };
@@ -84,7 +84,9 @@ public sealed partial class PhysicsWorld : IPlacementWatcher
         volume.ContactId = _nextContactId++;
         volume.LayerIndex = volume.Layer;
         volume.Placement = volume.Node;
-        volume.Placement.Watcher = this;
+        // The node's registered volumes form a chain headed by its watcher, so that a move reaches them without a search.
+        volume.NextOnNode = volume.Placement.Watcher as Volume;
+        volume.Placement.Watcher = volume;
         volume.Bounds = volume.TakeShape();
         volume.Proxy = _tree.Insert(volume.Bounds, volume, LayerBit(volume));
         _contacts.Moved(volume);
@@ -105,19 +107,21 @@ public sealed partial class PhysicsWorld : IPlacementWatcher
         volume.Proxy = -1;
         volume.RegistryIndex = -1;
         volume.World = null;
-        if (!HoldsAnyVolumeOf(volume.Placement)) volume.Placement.Watcher = null;
+        Unchain(volume);
         VolumesVersion++;
     }
 
-    private bool HoldsAnyVolumeOf(Node node)
+    private static void Unchain(Volume volume)
     {
-        var components = node.Owner.Components;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is Volume other && Holds(other)) return true;
-        return false;
+        var node = volume.Placement;
+        if (ReferenceEquals(node.Watcher, volume)) node.Watcher = volume.NextOnNode;
+        else
+            for (var link = node.Watcher as Volume; link is not null; link = link.NextOnNode)
+                if (ReferenceEquals(link.NextOnNode, volume)) { link.NextOnNode = volume.NextOnNode; break; }
+        volume.NextOnNode = null;
     }
 
-    void IPlacementWatcher.PlacementChanged(Node node) => _movedNodes.Add(node);
+    internal void PlacementChanged(Node node) => _movedNodes.Add(node);
 
     /// <summary>A volume's own shape values changed: it is re-taken like a moved one.</summary>
     internal void OnShapeChanged(Volume volume)
@@ -134,9 +138,7 @@ public sealed partial class PhysicsWorld : IPlacementWatcher
         {
             var node = _movedNodes[i];
             node.WatcherNotified = false;
-            var components = node.Owner.Components;
-            for (int c = 0; c < components.Count; c++)
-                if (components[c] is Volume volume && Holds(volume)) Sync(volume);
+            for (var volume = node.Watcher as Volume; volume is not null; volume = volume.NextOnNode) Sync(volume);
         }
         _movedNodes.Clear();
     }

@@ -9,7 +9,7 @@ namespace Engine.Physics;
 /// enabled and leaves it when disabled or destroyed. Its world shape follows its node's position,
 /// rotation and scale; the world re-takes it before the next query or step after the node moved.
 /// </summary>
-public abstract class Volume : Component
+public abstract class Volume : Component, IPlacementWatcher
 {
     internal PhysicsWorld? World;
     internal int Proxy = -1;
@@ -23,6 +23,9 @@ public abstract class Volume : Component
 
     // The owner's node, taken when the volume enters the world, so that the hot paths need not go through the owner.
     internal Node Placement = null!;
+
+    // The next registered volume on the same node (the node's watcher heads the chain).
+    internal Volume? NextOnNode;
 
     // The owner's layer, kept while registered; and whether the volume waits for its contact candidates to be looked for.
     internal int LayerIndex;
@@ -56,6 +59,8 @@ public abstract class Volume : Component
 
     /// <summary>Recomputes the world shape from the node; returns the new world bounds.</summary>
     internal abstract Aabb SyncShape();
+
+    void IPlacementWatcher.PlacementChanged(Node node) => World?.PlacementChanged(node);
 
     /// <summary>A shape value (size, radius, centre) changed.</summary>
     internal void MarkShapeChanged()

@@ -2,7 +2,7 @@ namespace Engine;
 
 /// <summary>
 /// Hears, once until it asks again, that a node's world placement may have changed (see <see cref="Node.PlacementStamp"/>).
-/// The physics world watches the nodes of its volumes so that it re-takes only the shapes that moved.
+/// A node's volumes watch it, so that the physics world re-takes only the shapes that moved.
 /// </summary>
 internal interface IPlacementWatcher
 {

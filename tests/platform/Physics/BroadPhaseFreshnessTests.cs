@@ -180,4 +180,30 @@ public class BroadPhaseFreshnessTests
         Assert.Equal(["box"], first.Seen[0]);
         Assert.Equal(["box"], second.Seen[0]);
     }
+
+    /// <summary>Several volumes on one object all follow its moves, also after one of them was switched off and on again.</summary>
+    [Fact]
+    public void EveryVolumeOfAnObjectFollowsIt()
+    {
+        var obj = Scene.CreateObject("pair");
+        var box = obj.AddComponent<BoxVolume>();
+        box.Size = new Vector3(0.5f);
+        var ball = obj.AddComponent<SphereVolume>();
+        ball.Radius = 0.25f;
+        ball.Center = new Vector3(0, 0, 3);
+        _runner.Step();
+        foreach (var off in new Volume[] { ball, box })
+        {
+            off.Enabled = false;
+            obj.Node.Position += new Vector3(10, 0, 0);
+            var at = obj.Node.Position;
+            Assert.Equal(off == box ? [] : ["pair"], Overlapping(at));
+            Assert.Equal(off == ball ? [] : ["pair"], Overlapping(at + new Vector3(0, 0, 3)));
+            off.Enabled = true;
+            obj.Node.Position += new Vector3(10, 0, 0);
+            at = obj.Node.Position;
+            Assert.Equal(["pair"], Overlapping(at));
+            Assert.Equal(["pair"], Overlapping(at + new Vector3(0, 0, 3)));
+        }
+    }
 }
