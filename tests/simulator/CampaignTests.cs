@@ -62,9 +62,9 @@ public class CampaignTests
         var assets = ShippedAssets.Open();
         var result = SimulatedCampaign.Play(assets, new RunRequest(1, SimulatedCampaign.PlayerName, 3, "", CampaignTries: 1));
         Assert.Null(result.Problem);
-        Assert.True(result.Battles.Length >= 2);
-        Assert.True(result.Battles[0].Won);
+        Assert.True(result.Battles is { Length: >= 2 });
+        Assert.True(result.Battles![0].Won);
         Assert.Equal(1, result.Battles[1].Level);
-        Assert.True(result.Battles[1].TopTower >= result.Battles[0].TopTower);
+        Assert.True(result.Battles[1].TopTower >= result.Battles![0].TopTower);
     }
 }

@@ -15,7 +15,7 @@ public sealed record CampaignLevelSummary(int Level, int Campaigns, int Reached,
         var rows = new List<CampaignLevelSummary>(levels);
         for (int level = 1; level <= levels; level++)
         {
-            var battles = played.Select(c => c.Battles.Where(b => b.Level == level - 1).ToArray()).Where(b => b.Length > 0).ToArray();
+            var battles = played.Select(c => (c.Battles ?? []).Where(b => b.Level == level - 1).ToArray()).Where(b => b.Length > 0).ToArray();
             var all = battles.SelectMany(b => b).ToArray();
             rows.Add(new CampaignLevelSummary(
                 level,

@@ -48,9 +48,9 @@ public static class CsvExport
     {
         var text = new StringBuilder("seed,battle,level,won,seconds,coins_after,top_tower_after\n");
         foreach (var c in campaigns.OrderBy(c => c.Seed))
-            for (int i = 0; i < c.Battles.Length; i++)
+            for (int i = 0; i < (c.Battles?.Length ?? 0); i++)
             {
-                var b = c.Battles[i];
+                var b = c.Battles![i];
                 text.Append(Invariant($"{c.Seed},{i + 1},{b.Level + 1},{(b.Won ? 1 : 0)},{b.Seconds:0.###},{b.Coins},{b.TopTower}\n"));
             }
         return text.ToString();

@@ -42,8 +42,8 @@ public sealed record RunResult
     /// <summary>The first such error line, or why the run failed.</summary>
     public string? Problem { get; init; }
 
-    /// <summary>A campaign's battles in the order played (empty for a single battle).</summary>
-    public Campaigns.BattleOutcome[] Battles { get; init; } = [];
+    /// <summary>A campaign's battles in the order played (null for a single battle).</summary>
+    public Campaigns.BattleOutcome[]? Battles { get; init; }
 
     /// <summary>The request of a run that could not be played.</summary>
     public static RunResult Failure(RunRequest request, string problem) =>
