@@ -27,6 +27,8 @@ public static class SimulationCommand
             return 2;
         }
 
+        if (options.CampaignTries > 0) return RunCampaigns(options, shipped, executor, output, progress, interactive);
+
         var requests = Plan(levels, options.Strategies, options.Runs, options.Seed, options.Store);
         string start = options.Store.Length > 0 ? $", starting with {options.Store}." : ", each from a new player's store.";
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -49,6 +51,38 @@ public static class SimulationCommand
         output.WriteLine();
         output.WriteLine($"Wrote runs.csv, summary.csv, win-rate.png and coins-level-N.png to {folder}");
 
+        return Verdict(results, output);
+    }
+
+    private static int RunCampaigns(SimulationOptions options, int shipped, IRunExecutor executor, TextWriter output, TextWriter progress, bool interactive)
+    {
+        var requests = Enumerable.Range(0, options.Runs)
+            .Select(i => new RunRequest(1, SimulatedCampaign.PlayerName, unchecked(options.Seed + i), options.Store, options.CampaignTries)).ToArray();
+        string start = options.Store.Length > 0 ? $", starting with {options.Store}." : ", each from a new player's store.";
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"Simulating {requests.Length} campaigns of levels 1-{shipped} by the buy-and-merge player, up to {options.CampaignTries} tries a level{start}"));
+        var results = new List<RunResult>(requests.Length);
+        var bar = new ProgressBar(progress, requests.Length, interactive);
+        executor.Execute(requests, result => { results.Add(result); bar.Step(); });
+
+        var rows = CampaignLevelSummary.Of(results, shipped);
+        output.WriteLine();
+        output.Write(SummaryTable.FormatCampaign(rows));
+        int finished = results.Count(r => r.Outcome == RunOutcome.Win);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{finished} of {results.Count} campaigns won every level."));
+
+        string folder = Path.GetFullPath(options.OutputFolder);
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "campaign-battles.csv"), CsvExport.CampaignBattles(results));
+        File.WriteAllText(Path.Combine(folder, "campaign.csv"), CsvExport.Campaign(rows));
+        PlotExport.Campaign(rows, Path.Combine(folder, "campaign.png"));
+        output.WriteLine();
+        output.WriteLine($"Wrote campaign-battles.csv, campaign.csv and campaign.png to {folder}");
+        return Verdict(results, output);
+    }
+
+    private static int Verdict(IReadOnlyList<RunResult> results, TextWriter output)
+    {
         var failed = results.Where(r => r.Outcome == RunOutcome.Failed).ToArray();
         var withErrors = results.Where(r => r.ErrorCount > 0 && r.Outcome != RunOutcome.Failed).ToArray();
         if (withErrors.Length > 0)

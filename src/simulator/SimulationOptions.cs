@@ -17,14 +17,16 @@ public sealed class SimulationOptions
 
     /// <summary>The help text.</summary>
     public static string Usage =>
-        "Usage: Korvo --simulate battle [--levels 1-12] [--runs N] [--strategy NAME[,NAME...]] [--out DIR] [--workers N] [--seed N] [--store K=V,...]\n" +
+        "Usage: Korvo --simulate battle [--levels 1-12] [--runs N] [--strategy NAME[,NAME...]] [--out DIR] [--workers N] [--seed N] [--store K=V,...] [--campaign TRIES]\n" +
         "  --levels    levels to play: one (3), a range (1-12) or a list (1,3,5); default: every shipped level\n" +
         $"  --runs      runs per level and strategy (default {DefaultRuns})\n" +
         "  --strategy  which scripted players (default: all of them):\n" + StrategyCatalog.Describe() + "\n" +
         "  --out       folder for the CSV files and plots (default: simulation)\n" +
         "  --workers   worker processes (default: one per core)\n" +
         "  --seed      seed of the first run; run i of every level and strategy uses seed + i (default 1)\n" +
-        "  --store     store values every run starts with, e.g. Coin=200,Battle.Upgrade.Damage=2 (default: a new player's)";
+        "  --store     store values every run starts with, e.g. Coin=200,Battle.Upgrade.Damage=2 (default: a new player's)\n" +
+        "  --campaign  play --runs campaigns instead: the buy-and-merge player from level 1 to the last, everything carried over,\n" +
+        "              a lost level retried up to TRIES times (--levels and --strategy do not apply)";
 
     /// <summary>The levels to play (1-based), or null for every shipped level.</summary>
     public IReadOnlyList<int>? Levels { get; private set; }
@@ -44,17 +46,24 @@ public sealed class SimulationOptions
     /// <summary>Store values every run starts with besides the level ("KEY=VALUE,..."; empty: all at their defaults).</summary>
     public string Store { get; private set; } = "";
 
+    /// <summary>Tries per level of a campaign; 0 to play single battles.</summary>
+    public int CampaignTries { get; private set; }
+
     /// <summary>Seed of the first run.</summary>
     public int Seed { get; private set; } = 1;
 
     /// <summary>The options that take a value, as they are written on the command line.</summary>
-    public static readonly IReadOnlyList<string> OptionNames = ["--levels", "--runs", "--strategy", "--out", "--workers", "--seed", "--store"];
+    public static readonly IReadOnlyList<string> OptionNames = ["--levels", "--runs", "--strategy", "--out", "--workers", "--seed", "--store", "--campaign"];
 
     /// <summary>
     /// Checks the values as written (null where an option was not given). On a mistake returns null and a message that
     /// names the option and what it expects.
     /// </summary>
-    public static SimulationOptions? From(string? game, string? levels, string? runs, string? strategy, string? outputFolder, string? workers, string? seed, string? store, out string? error)
+    public static SimulationOptions? From(string? game, string? levels, string? runs, string? strategy, string? outputFolder, string? workers, string? seed, string? store, out string? error) =>
+        From(game, levels, runs, strategy, outputFolder, workers, seed, store, null, out error);
+
+    /// <summary>As the overload above, with <c>--campaign</c>'s tries per level as written.</summary>
+    public static SimulationOptions? From(string? game, string? levels, string? runs, string? strategy, string? outputFolder, string? workers, string? seed, string? store, string? campaign, out string? error)
     {
         error = null;
         if (game != BattleGame)
@@ -104,6 +113,12 @@ public sealed class SimulationOptions
             if (Running.StartingValues.Parse(store, out var problem) is null) { error = $"--store needs KEY=VALUE[,KEY=VALUE...] with whole numbers: {problem}."; return null; }
             options.Store = store;
         }
+        if (campaign is not null)
+        {
+            if (!TryPositive(campaign, out int tries)) { error = $"--campaign needs the tries per level, a whole number of at least 1, not '{campaign}'."; return null; }
+            if (levels is not null || strategy is not null) { error = "--campaign plays every level with the buy-and-merge player; leave out --levels and --strategy."; return null; }
+            options.CampaignTries = tries;
+        }
         return options;
     }
 
@@ -117,7 +132,7 @@ public sealed class SimulationOptions
             values[args[i]] = i + 1 < args.Count ? args[++i] : "";
         }
         string? Value(string name) => values.TryGetValue(name, out var v) ? v : null;
-        return From(args.Count > 0 ? args[0] : null, Value("--levels"), Value("--runs"), Value("--strategy"), Value("--out"), Value("--workers"), Value("--seed"), Value("--store"), out error);
+        return From(args.Count > 0 ? args[0] : null, Value("--levels"), Value("--runs"), Value("--strategy"), Value("--out"), Value("--workers"), Value("--seed"), Value("--store"), Value("--campaign"), out error);
     }
 
     /// <summary>"3", "1-12" or "1,3,5" (ranges may appear in lists) as sorted distinct levels; null when malformed.</summary>

@@ -47,6 +47,9 @@ public class SimulationOptionsTests
     [InlineData("battle --store Coin", "--store needs KEY=VALUE[,KEY=VALUE...] with whole numbers: 'Coin' is not KEY=VALUE")]
     [InlineData("battle --store Coin=lots", "the value of 'Coin' is not a whole number")]
     [InlineData("battle --store a/b=1", "'a/b=1' is not KEY=VALUE")]
+    [InlineData("battle --campaign 0", "--campaign needs the tries per level, a whole number of at least 1, not '0'")]
+    [InlineData("battle --campaign 3 --levels 2", "leave out --levels and --strategy")]
+    [InlineData("battle --strategy greedy --campaign 3", "leave out --levels and --strategy")]
     public void RefusesWithAMessageNamingTheOption(string args, string message)
     {
         Assert.Null(SimulationOptions.Parse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries), out var error));

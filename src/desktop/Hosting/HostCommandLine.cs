@@ -87,6 +87,7 @@ public static class HostCommandLine
         new("--workers") { HelpName = "N", Description = "--simulate: worker processes (default one per core)" },
         new("--seed") { HelpName = "N", Description = "--simulate: seed of the first run (default 1)" },
         new("--store") { HelpName = "K=V,...", Description = "--simulate: store values every run starts with, e.g. Coin=200,Battle.Upgrade.Damage=2" },
+        new("--campaign") { HelpName = "TRIES", Description = "--simulate: play campaigns (level 1 to the last, everything carried over, a lost level retried up to TRIES times) with the buy-and-merge player" },
     ];
 
     /// <summary>--simulate-worker: a worker process of --simulate, which starts it (not for people).</summary>

@@ -20,7 +20,7 @@ public static class SimulateVerb
     /// </summary>
     public static int Run(string? game, IReadOnlyList<string?> values, TextWriter output, TextWriter error)
     {
-        var options = SimulationOptions.From(game, values[0], values[1], values[2], values[3], values[4], values[5], values[6], out var problem);
+        var options = SimulationOptions.From(game, values[0], values[1], values[2], values[3], values[4], values[5], values[6], values[7], out var problem);
         if (options is null)
         {
             error.WriteLine(problem);

@@ -31,6 +31,31 @@ public static class CsvExport
         return text.ToString();
     }
 
+    /// <summary>One line per level of the campaigns.</summary>
+    public static string Campaign(IEnumerable<CampaignLevelSummary> rows)
+    {
+        var text = new StringBuilder("level,campaigns,reached,won,first_try_wins,first_try,first_try_low95,first_try_high95,mean_tries,mean_battle_seconds,mean_coins_after,mean_top_tower_after\n");
+        foreach (var r in rows)
+        {
+            text.Append(Invariant($"{r.Level},{r.Campaigns},{r.Reached},{r.Won.Rate:0.####},{r.FirstTry.Wins},{r.FirstTry.Rate:0.####},{r.FirstTry.Low:0.####},{r.FirstTry.High:0.####},"));
+            text.Append(Invariant($"{Number(r.MeanTries)},{Number(r.MeanSeconds)},{Number(r.MeanCoinsAfter)},{Number(r.MeanTopTowerAfter)}\n"));
+        }
+        return text.ToString();
+    }
+
+    /// <summary>One line per battle of every campaign.</summary>
+    public static string CampaignBattles(IEnumerable<RunResult> campaigns)
+    {
+        var text = new StringBuilder("seed,battle,level,won,seconds,coins_after,top_tower_after\n");
+        foreach (var c in campaigns.OrderBy(c => c.Seed))
+            for (int i = 0; i < (c.Battles?.Length ?? 0); i++)
+            {
+                var b = c.Battles![i];
+                text.Append(Invariant($"{c.Seed},{i + 1},{b.Level + 1},{(b.Won ? 1 : 0)},{b.Seconds:0.###},{b.Coins},{b.TopTower}\n"));
+            }
+        return text.ToString();
+    }
+
     private static string Invariant(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 
     private static string Number(double value) => double.IsNaN(value) ? "" : value.ToString("0.###", CultureInfo.InvariantCulture);

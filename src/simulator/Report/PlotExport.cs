@@ -40,6 +40,38 @@ public static class PlotExport
         plot.SavePng(path, Width, Height);
     }
 
+    /// <summary>The campaigns' first-try win rate (with its 95 % band) and the share of campaigns that won each level, against level.</summary>
+    public static void Campaign(IReadOnlyList<CampaignLevelSummary> rows, string path)
+    {
+        var plot = new Plot();
+        var palette = new ScottPlot.Palettes.Category10();
+        var shown = rows.Where(r => r.Reached > 0).ToArray();
+        double[] xs = [.. shown.Select(r => (double)r.Level)];
+        if (xs.Length > 0)
+        {
+            var band = plot.Add.FillY(xs, [.. shown.Select(r => r.FirstTry.Low * 100)], [.. shown.Select(r => r.FirstTry.High * 100)]);
+            band.FillStyle.Color = palette.GetColor(0).WithAlpha(0.18);
+            band.LineStyle.Width = 0;
+            var first = plot.Add.Scatter(xs, [.. shown.Select(r => r.FirstTry.Rate * 100)], palette.GetColor(0));
+            first.LegendText = "won at the first try (of those that reached it)";
+            first.LineWidth = 2.5f;
+            first.MarkerSize = 8;
+            var won = plot.Add.Scatter(xs, [.. shown.Select(r => r.Won.Rate * 100)], palette.GetColor(1));
+            won.LegendText = "campaigns that won it";
+            won.LineWidth = 2f;
+            won.MarkerSize = 6;
+        }
+        plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericManual(
+            [.. rows.Select(r => (double)r.Level)], [.. rows.Select(r => r.Level.ToString(System.Globalization.CultureInfo.InvariantCulture))]);
+        plot.Axes.SetLimitsY(-3, 103);
+        if (rows.Count > 0) plot.Axes.SetLimitsX(rows[0].Level - 0.5, rows[^1].Level + 0.5);
+        plot.Title("Campaigns: win rate per level (band: 95% interval of the first try)");
+        plot.XLabel("level");
+        plot.YLabel("share (%)");
+        plot.ShowLegend(Alignment.LowerLeft);
+        plot.SavePng(path, Width, Height);
+    }
+
     /// <summary>
     /// The mean coin balance second by second on one level, one line per strategy, with a band from the 10th to the 90th
     /// percentile. At each second only the runs still going count; a line stops when fewer than a tenth of its runs are left.

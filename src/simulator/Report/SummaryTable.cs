@@ -3,7 +3,7 @@ using System.Text;
 
 namespace Korvo.Simulator.Report;
 
-/// <summary>The console table: one row per level and strategy.</summary>
+/// <summary>The console tables: one row per level and strategy, or one row per level of the campaigns.</summary>
 public static class SummaryTable
 {
     private static readonly string[] Headers = ["level", "strategy", "runs", "win rate", "95% interval", "to win (s)", "to lose (s)", "end coins", "top tower mean/max", "timeouts", "failed"];
@@ -28,7 +28,35 @@ public static class SummaryTable
                 r.Failed.ToString(CultureInfo.InvariantCulture),
             ]);
         }
-        var widths = new int[Headers.Length];
+        return Aligned(cells, leftColumn: 1);
+    }
+
+    private static readonly string[] CampaignHeaders = ["level", "reached", "won", "first try", "95% interval", "mean tries", "battle (s)", "coins after", "top tower after"];
+
+    /// <summary>The campaigns' table as text: one row per level.</summary>
+    public static string FormatCampaign(IReadOnlyList<CampaignLevelSummary> rows)
+    {
+        var cells = new List<string[]> { CampaignHeaders };
+        foreach (var r in rows)
+        {
+            cells.Add([
+                r.Level.ToString(CultureInfo.InvariantCulture),
+                $"{r.Reached.ToString(CultureInfo.InvariantCulture)}/{r.Campaigns.ToString(CultureInfo.InvariantCulture)}",
+                Percent(r.Won.Rate),
+                Percent(r.FirstTry.Rate),
+                $"{Percent(r.FirstTry.Low)}–{Percent(r.FirstTry.High)}",
+                r.MeanTries.ToString("0.00", CultureInfo.InvariantCulture),
+                Number(r.MeanSeconds),
+                Number(r.MeanCoinsAfter),
+                Number(r.MeanTopTowerAfter),
+            ]);
+        }
+        return Aligned(cells, leftColumn: -1);
+    }
+
+    private static string Aligned(List<string[]> cells, int leftColumn)
+    {
+        var widths = new int[cells[0].Length];
         foreach (var row in cells)
             for (int c = 0; c < row.Length; c++) widths[c] = Math.Max(widths[c], row[c].Length);
 
@@ -40,7 +68,7 @@ public static class SummaryTable
             {
                 if (c > 0) text.Append("  ");
                 // Names left, numbers right.
-                text.Append(c == 1 ? row[c].PadRight(widths[c]) : row[c].PadLeft(widths[c]));
+                text.Append(c == leftColumn ? row[c].PadRight(widths[c]) : row[c].PadLeft(widths[c]));
             }
             text.Append('\n');
             if (i == 0) text.Append(new string('-', widths.Sum() + 2 * (widths.Length - 1))).Append('\n');

@@ -42,6 +42,9 @@ public sealed record RunResult
     /// <summary>The first such error line, or why the run failed.</summary>
     public string? Problem { get; init; }
 
+    /// <summary>A campaign's battles in the order played (null for a single battle).</summary>
+    public Campaigns.BattleOutcome[]? Battles { get; init; }
+
     /// <summary>The request of a run that could not be played.</summary>
     public static RunResult Failure(RunRequest request, string problem) =>
         new() { Level = request.Level, Strategy = request.Strategy, Seed = request.Seed, Outcome = RunOutcome.Failed, Problem = problem };

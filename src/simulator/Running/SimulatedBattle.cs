@@ -28,6 +28,7 @@ public static class SimulatedBattle
     /// </summary>
     public static RunResult Play(BattleAssets assets, RunRequest request, IBattleStrategy? strategyOverride = null)
     {
+        if (request.CampaignTries > 0) return SimulatedCampaign.Play(assets, request);
         if (request.Level < 1 || request.Level > assets.LevelCount)
             return RunResult.Failure(request, $"level {request.Level} is not shipped: the game settings list {assets.LevelCount} levels");
         if (StartingValues.Parse(request.Store, out var storeProblem) is null)

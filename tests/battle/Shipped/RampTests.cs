@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Korvo.Battle.Tests.Support;
+using Korvo.Simulator.Campaigns;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -22,7 +23,7 @@ public class RampTests(ITestOutputHelper output)
         int last;
         for (int seed = 1; seed <= seeds; seed++)
         {
-            var outcomes = Campaign.Play(seed);
+            var outcomes = Campaign.Play(new ShippedBattle(seed: seed).Runner.Runtime);
             all.AddRange(outcomes);
             last = GameSettings.Instance!.Levels.Length - 1;
             if (!(outcomes[^1].Won && outcomes[^1].Level == last))
