@@ -90,7 +90,20 @@ internal static class TemplateCloner
         var fields = new List<FieldInfo>();
         for (var current = t; current is not null && current != typeof(Component); current = current.BaseType)
             foreach (var f in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (!f.FieldType.IsValueType || f.FieldType.IsGenericType) fields.Add(f);
+                if (MayRefer(f.FieldType)) fields.Add(f);
         return fields.ToArray();
     });
+
+    /// <summary>
+    /// Whether a field of this type can hold something the copy must remap. A sealed type (strings, settings assets, clips)
+    /// or a plain struct holds its value as it is, so its fields are not read at all.
+    /// </summary>
+    private static bool MayRefer(Type type)
+    {
+        if (Nullable.GetUnderlyingType(type) is { } inner) type = inner;
+        if (typeof(ICloneRemappable).IsAssignableFrom(type)) return true;
+        if (type.IsValueType || type == typeof(string)) return false;
+        if (type.IsArray || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))) return true;
+        return !type.IsSealed || typeof(SceneObject).IsAssignableFrom(type) || typeof(Node).IsAssignableFrom(type) || typeof(Component).IsAssignableFrom(type);
+    }
 }
