@@ -25,6 +25,7 @@ public sealed class Tower : Component
     public bool CanFire = true;
 
     private RoutineHandle? _firingRoutine;
+    private FiringLoop? _firing;
 
     [Authored] private AudioClip? _shotSound;
     [Authored] private float _shotVolume = 0.3f;
@@ -82,14 +83,36 @@ public sealed class Tower : Component
         _animationControl?.SetTrigger("Spawn");
     }
 
-    private IEnumerator Firing()
+    /// <summary>The firing loop, kept by the tower and restarted each time its lane's range turns on.</summary>
+    private FiringLoop Firing()
     {
-        var wait = new WaitSeconds(FireInterval);
-        while (true)
+        // A copied tower gets its own loop: the copied field would still shoot from the original.
+        if (_firing is null || !ReferenceEquals(_firing.Tower, this)) _firing = new FiringLoop(this);
+        _firing.Restart(FireInterval);
+        return _firing;
+    }
+
+    /// <summary>Every step shoots (while the tower may) and then waits one interval, for as long as it runs.</summary>
+    private sealed class FiringLoop(Tower tower) : IEnumerator
+    {
+        private WaitSeconds? _wait;
+
+        public Tower Tower => tower;
+
+        public object? Current => _wait;
+
+        public void Restart(float interval)
         {
-            if (CanFire) Fire();
-            yield return wait;
+            if (_wait is null || _wait.Seconds != interval) _wait = new WaitSeconds(interval);
         }
+
+        public bool MoveNext()
+        {
+            if (tower.CanFire) tower.Fire();
+            return true;
+        }
+
+        public void Reset() { }
     }
 
     private void Fire()

@@ -61,7 +61,8 @@ public class GameEvent<T> : ICloneRemappable, IDataBoundEvent
     /// <summary>Calls every data-bound listener (with its fixed argument, or this value), then every code listener.</summary>
     public void Invoke(T value)
     {
-        EventDispatch.InvokeBindings(Bindings, value, true);
+        // Only data-bound listeners take the value as an object: an event with none does not box it.
+        if (Bindings.Count > 0) EventDispatch.InvokeBindings(Bindings, value, true);
         foreach (var listener in _listeners.ToArray())
         {
             try { listener(value); }

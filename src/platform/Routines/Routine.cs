@@ -2,20 +2,35 @@ using System.Collections;
 
 namespace Engine.Routines;
 
-/// <summary>One running timed routine: a stack of iterators (nested routines) owned by a component.</summary>
+/// <summary>
+/// One running timed routine: a stack of iterators (nested routines) owned by a component. Once stopped it goes back to its
+/// scheduler's pool and may run another body; its generation tells the incarnations apart (handles and queued wakes keep it).
+/// </summary>
 internal sealed class Routine
 {
     private readonly Stack<IEnumerator> _stack = new();
+    private readonly Action<Routine>? _recycle;
+    private bool _advancing, _recycleAfterAdvance;
 
-    public Routine(Component owner, IEnumerator body)
+    public Routine(Component owner, IEnumerator body, Action<Routine>? recycle = null)
     {
         Owner = owner;
+        _recycle = recycle;
         _stack.Push(body);
     }
 
-    public Component Owner { get; }
+    public Component Owner { get; private set; }
     public int Generation { get; private set; }
     public bool Finished { get; private set; }
+
+    /// <summary>Runs another body: only on a routine that has stopped and was handed back to the pool.</summary>
+    public void Restart(Component owner, IEnumerator body)
+    {
+        Owner = owner;
+        Finished = false;
+        _stack.Clear();
+        _stack.Push(body);
+    }
 
     public void Stop()
     {
@@ -24,27 +39,43 @@ internal sealed class Routine
         _stack.Clear();
         Generation++;
         Owner.Routines?.Remove(this);
+        // A routine that stops itself while running is handed back only once its iterators have returned.
+        if (_advancing) _recycleAfterAdvance = true;
+        else _recycle?.Invoke(this);
     }
 
     /// <summary>Runs the routine to its next yield and returns what it yielded; Finished is set when it ends.</summary>
     public object? Advance()
     {
-        while (_stack.Count > 0 && !Finished)
+        _advancing = true;
+        try
         {
-            var top = _stack.Peek();
-            if (!top.MoveNext())
+            while (_stack.Count > 0 && !Finished)
             {
-                _stack.Pop();
-                continue;
+                var top = _stack.Peek();
+                if (!top.MoveNext())
+                {
+                    _stack.Pop();
+                    continue;
+                }
+                if (top.Current is IEnumerator nested)
+                {
+                    _stack.Push(nested);
+                    continue;
+                }
+                return top.Current;
             }
-            if (top.Current is IEnumerator nested)
-            {
-                _stack.Push(nested);
-                continue;
-            }
-            return top.Current;
+            if (!Finished) Stop();
+            return null;
         }
-        if (!Finished) Stop();
-        return null;
+        finally
+        {
+            _advancing = false;
+            if (_recycleAfterAdvance)
+            {
+                _recycleAfterAdvance = false;
+                _recycle?.Invoke(this);
+            }
+        }
     }
 }

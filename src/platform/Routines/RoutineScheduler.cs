@@ -10,12 +10,19 @@ namespace Engine.Routines;
 internal sealed class RoutineScheduler
 {
     private readonly Runtime _runtime;
-    private List<Routine> _nextFrame = new();
-    private List<Routine> _resumingNow = new();
-    private readonly PriorityQueue<Routine, (double wake, long order)> _timed = new();
+    // Entries carry the generation they were queued for: a routine that stopped (and maybe runs another body since) is skipped.
+    private List<(Routine routine, int generation)> _nextFrame = new();
+    private List<(Routine routine, int generation)> _resumingNow = new();
+    private readonly PriorityQueue<(Routine routine, int generation), (double wake, long order)> _timed = new();
+    private readonly Stack<Routine> _stopped = new();
+    private readonly Action<Routine> _recycle;
     private long _order;
 
-    public RoutineScheduler(Runtime runtime) => _runtime = runtime;
+    public RoutineScheduler(Runtime runtime)
+    {
+        _runtime = runtime;
+        _recycle = _stopped.Push;
+    }
 
     public RoutineHandle Start(Component owner, IEnumerator body)
     {
@@ -25,7 +32,9 @@ internal sealed class RoutineScheduler
             _runtime.Log.Error($"Cannot start a routine on {owner}: its object is inactive or destroyed.");
             return default;
         }
-        var routine = new Routine(owner, body);
+        Routine routine;
+        if (_stopped.TryPop(out var reused)) { routine = reused; routine.Restart(owner, body); }
+        else routine = new Routine(owner, body, _recycle);
         (owner.Routines ??= new List<Routine>()).Add(routine);
         var handle = new RoutineHandle(routine);
         using var scope = _runtime.EnterMainThread();
@@ -41,16 +50,16 @@ internal sealed class RoutineScheduler
     {
         for (int i = 0; i < _resumingNow.Count; i++)
         {
-            var r = _resumingNow[i];
-            if (!r.Finished) Resume(r);
+            var (r, generation) = _resumingNow[i];
+            if (!r.Finished && r.Generation == generation) Resume(r);
         }
         _resumingNow.Clear();
 
         double now = _runtime.Time.Time;
-        while (_timed.TryPeek(out var routine, out var key) && key.wake <= now)
+        while (_timed.TryPeek(out var entry, out var key) && key.wake <= now)
         {
             _timed.Dequeue();
-            if (!routine.Finished) Resume(routine);
+            if (!entry.routine.Finished && entry.routine.Generation == entry.generation) Resume(entry.routine);
         }
     }
 
@@ -68,13 +77,13 @@ internal sealed class RoutineScheduler
         switch (yielded)
         {
             case null:
-                _nextFrame.Add(routine);
+                _nextFrame.Add((routine, routine.Generation));
                 break;
             case WaitSeconds { Seconds: > 0 } wait:
-                _timed.Enqueue(routine, (_runtime.Time.Time + wait.Seconds, _order++));
+                _timed.Enqueue((routine, routine.Generation), (_runtime.Time.Time + wait.Seconds, _order++));
                 break;
             case WaitSeconds:
-                _nextFrame.Add(routine);
+                _nextFrame.Add((routine, routine.Generation));
                 break;
             default:
                 routine.Stop();

@@ -88,6 +88,51 @@ public class RoutineTests
         Assert.False(handle.IsRunning);
     }
 
+    /// <summary>
+    /// A routine stopped while a wake of it is queued (next frame or timed) and one started right after: the old wake
+    /// resumes nothing, the new routine keeps its own timing and the old handle stays stopped.
+    /// </summary>
+    [Theory]
+    [InlineData(null, 0.35f, 4L)]
+    [InlineData(0.15f, 0.35f, 4L)]
+    [InlineData(0.35f, 0.15f, 2L)]
+    public void A_stopped_routines_queued_wake_does_not_resume_the_next_one(float? oldWait, float newWait, long newWakes)
+    {
+        var (runner, host) = Setup();
+        var old = new List<long>();
+        var next = new List<long>();
+        object? wait = oldWait is { } s ? new WaitSeconds(s) : null;
+        var oldHandle = host.StartRoutine(Count(old, runner.Runtime, wait, 5));
+        oldHandle.Stop();
+        var newHandle = host.StartRoutine(Count(next, runner.Runtime, new WaitSeconds(newWait), 1));
+        runner.Step(6);
+        Assert.Empty(old);
+        Assert.Equal([newWakes], next);
+        Assert.False(oldHandle.IsRunning);
+        Assert.False(newHandle.IsRunning);
+    }
+
+    [Fact]
+    public void A_routine_that_stops_itself_and_starts_another_ends_there()
+    {
+        var (runner, host) = Setup();
+        var log = new List<string>();
+        RoutineHandle self = default;
+        IEnumerator Other() { log.Add("other-1"); yield return null; log.Add("other-2"); }
+        IEnumerator First()
+        {
+            yield return null;
+            self.Stop();
+            host.StartRoutine(Other());
+            log.Add("first-after-stop");
+            yield return null;
+            log.Add("first-resumed");
+        }
+        self = host.StartRoutine(First());
+        runner.Step(3);
+        Assert.Equal(["other-1", "first-after-stop", "other-2"], log);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
