@@ -48,7 +48,7 @@ public sealed class HostMenuLayout
     /// <summary>Lays out a menu of <paramref name="rows"/> rows in a window.</summary>
     public static HostMenuLayout For(int rows, bool hasMessage, int width, int height)
     {
-        float scale = MathF.Max(MinScale, MathF.Min(width / 1280f, height / 720f));
+        float scale = HostScale.Of(width, height, MinScale);
         float pad = 28 * scale, titleHeight = 70 * scale, messageHeight = hasMessage ? 76 * scale : 0;
         float rowHeight = 60 * scale, gap = 14 * scale, footerHeight = 34 * scale;
         float cardWidth = MathF.Min(width - 16, 600 * scale);

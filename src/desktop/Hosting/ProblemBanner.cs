@@ -29,7 +29,7 @@ internal sealed class ProblemBanner
         while (_read < _sink.Count) _problems.Add(_sink[_read++]);
         if (_problems.Count == 0) return;
         int width = Raylib.GetScreenWidth();
-        float scale = MathF.Max(0.6f, MathF.Min(width / 1280f, Raylib.GetScreenHeight() / 720f));
+        float scale = HostScale.Of(width, Raylib.GetScreenHeight(), 0.6f);
         int first = Math.Max(0, _problems.Count - MaxShown);
         float lineHeight = 26 * scale;
         float height = (_problems.Count - first) * lineHeight * 2 + 50 * scale;

@@ -21,7 +21,7 @@ internal static class SaveProblemBanner
     {
         if (problem is null) return;
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-        float scale = MathF.Max(0.6f, MathF.Min(width / 1280f, height / 720f));
+        float scale = HostScale.Of(width, height, 0.6f);
         var reason = problem.Length <= MaxReasonLength ? problem : problem[..(MaxReasonLength - 1)] + "…";
         var box = new Rectangle(20 * scale, height - 200 * scale, MathF.Min(340 * scale, width * 0.3f), 54 * scale);
         Raylib.DrawRectangleRounded(box, 0.3f, 6, new RlColor(150, 96, 16, 235));

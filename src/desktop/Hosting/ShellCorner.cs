@@ -14,7 +14,7 @@ internal static class ShellCorner
     public static void Draw(TextDrawer text, Shell shell)
     {
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-        float s = MathF.Max(0.5f, MathF.Min(width / 1280f, height / 720f));
+        float s = HostScale.Of(width, height, 0.5f);
         float size = MathF.Max(TextDrawer.MinScreenTextSize, 20 * s);
         if (shell.Menus.Settings.Muted)
         {

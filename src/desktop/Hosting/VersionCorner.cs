@@ -14,7 +14,7 @@ internal static class VersionCorner
     {
         if (runtime.ActiveScene.Name != Scenes.DesktopScenes.StartMenu) return;
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-        float scale = MathF.Max(0.6f, MathF.Min(width / 1280f, height / 720f));
+        float scale = HostScale.Of(width, height, 0.6f);
         var box = new Rectangle(width - 220 * scale, height - 28 * scale, 208 * scale, 22 * scale);
         text.DrawString($"v{runtime.Version}", box, 14 * scale, new RlColor(255, 255, 255, 110), false, TextAlignment.LowerRight);
     }

@@ -66,7 +66,7 @@ internal sealed class WindowReplay(ReplayPlayer player, InputFrame input)
     public void DrawMark(TextDrawer text)
     {
         int height = Raylib.GetScreenHeight();
-        float scale = MathF.Max(0.6f, MathF.Min(Raylib.GetScreenWidth() / 1280f, height / 720f));
+        float scale = HostScale.Of(Raylib.GetScreenWidth(), height, 0.6f);
         string state = Paused ? "paused" : player.Finished ? "ended" : Speed == 1 ? "" : $"{Speed}x";
         string mark = state.Length == 0 ? "replay" : $"replay, {state}";
         if (player.Divergence is not null) mark += ", differs";
