@@ -3,9 +3,16 @@ using Raylib_cs;
 
 namespace Korvo.Desktop.Drawing;
 
-/// <summary>The mesh shader: texture × material colour, lit by one directional light plus ambient, or unlit.</summary>
+/// <summary>
+/// The mesh shader: texture × material colour, lit by one directional light plus ambient, or unlit. The instanced
+/// variant takes each instance's model matrix and colour as vertex attributes (<see cref="MeshInstance"/>) instead of
+/// uniforms, so that one draw call draws many copies of a mesh.
+/// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
+    /// <summary>Attribute locations of the instanced variant: four columns of the model matrix, then the tint.</summary>
+    public const int InstanceTransformLocation = 8, InstanceTintLocation = 12;
+
     private const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -15,11 +22,38 @@ internal sealed unsafe class LitShader : IDisposable
         uniform mat4 matNormal;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        out vec4 fragTint;
         void main()
         {
             fragTexCoord = vertexTexCoord;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragTint = vec4(1.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // mvp is view × projection here. Normals go through the cofactor matrix of the model's 3×3 part: the inverse
+    // transpose times the determinant, whose sign is put back so that mirrored transforms keep outward normals.
+    private const string InstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        layout(location = 8) in mat4 instanceTransform;
+        layout(location = 12) in vec4 instanceTint;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragTint;
+        void main()
+        {
+            mat3 m = mat3(instanceTransform);
+            mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            float handedness = dot(m[0], cofactor[0]) < 0.0 ? -1.0 : 1.0;
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(cofactor * vertexNormal) * handedness;
+            fragTint = instanceTint;
+            gl_Position = mvp * (instanceTransform * vec4(vertexPosition, 1.0));
         }
         """;
 
@@ -27,6 +61,7 @@ internal sealed unsafe class LitShader : IDisposable
         #version 330
         in vec2 fragTexCoord;
         in vec3 fragNormal;
+        in vec4 fragTint;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
@@ -36,7 +71,7 @@ internal sealed unsafe class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragTint;
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, -lightDirection), 0.0);
             vec3 light = mix(vec3(1.0), ambientColor + lightColor * diffuse, lit);
@@ -47,11 +82,20 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int _lightDirection, _lightColor, _ambient, _lit;
     private float _litValue = -1f;
 
-    public LitShader()
+    public LitShader(bool instanced = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
-        Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
+        Instanced = instanced;
+        Shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertex : Vertex, Fragment);
+        if (instanced)
+        {
+            // raylib's own DrawMeshInstanced reads the instance matrix location from the model-matrix slot.
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = InstanceTransformLocation;
+        }
+        else
+        {
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
+            Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
+        }
         _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         _ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
@@ -60,7 +104,10 @@ internal sealed unsafe class LitShader : IDisposable
 
     public Shader Shader { get; }
 
-    public bool IsValid => Raylib.IsShaderValid(Shader);
+    public bool Instanced { get; }
+
+    /// <summary>False when the program did not compile or link (raylib then hands back its default shader).</summary>
+    public bool IsValid => Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
 
     public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient)
     {
