@@ -8,46 +8,48 @@ namespace Korvo.Desktop.Drawing;
 /// <summary>
 /// Draws many copies of one mesh in one call: the frame's instances go to the GPU in one buffer upload, and each
 /// group is an instanced draw over its slice of that buffer with the instanced <see cref="LitShader"/>. Unavailable
-/// (and saying why, once, in the log) when the context is older than OpenGL 3.3 or the shader does not build; the
-/// caller then draws each copy on its own.
+/// (see <see cref="TryCreate"/>) when the context is older than OpenGL 3.3 or the shader does not build; the caller
+/// then draws each copy on its own.
 /// </summary>
 internal sealed unsafe class InstancedMeshDrawer : IDisposable
 {
     private const int GlFloat = 0x1406, GlUnsignedByte = 0x1401;
-    private readonly LitShader? _shader;
+    private readonly LitShader _shader;
     private readonly int _mvp, _colDiffuse, _texture0;
     private uint _buffer;
     private int _bufferCapacity;
 
-    public InstancedMeshDrawer(GameLog log)
+    private InstancedMeshDrawer(LitShader shader)
     {
-        var version = Rlgl.GetVersion();
-        if (version is not (GlVersion.OpenGl33 or GlVersion.OpenGl43))
-        {
-            log.Info($"Instanced mesh drawing is off: the context offers {version}, it needs OpenGL 3.3; meshes are drawn one by one.");
-            return;
-        }
-        var shader = new LitShader(instanced: true);
-        if (!shader.IsValid)
-        {
-            shader.Dispose();
-            log.Info("Instanced mesh drawing is off: its shader did not build (see the lines above); meshes are drawn one by one.");
-            return;
-        }
         _shader = shader;
         _mvp = Raylib.GetShaderLocation(shader.Shader, "mvp");
         _colDiffuse = Raylib.GetShaderLocation(shader.Shader, "colDiffuse");
         _texture0 = Raylib.GetShaderLocation(shader.Shader, "texture0");
     }
 
-    public bool IsAvailable => _shader is not null;
-
-    public LitShader? Shader => _shader;
+    /// <summary>The drawer, or null (with one log line saying why) when this context cannot draw instances.</summary>
+    public static InstancedMeshDrawer? TryCreate(GameLog log)
+    {
+        var version = Rlgl.GetVersion();
+        if (version is not (GlVersion.OpenGl33 or GlVersion.OpenGl43))
+        {
+            log.Info($"Instanced mesh drawing is off: the context offers {version}, it needs OpenGL 3.3; meshes are drawn one by one.");
+            return null;
+        }
+        var shader = new LitShader(instanced: true);
+        if (!shader.IsValid)
+        {
+            shader.Dispose();
+            log.Info("Instanced mesh drawing is off: its shader did not build (see the raylib lines above); meshes are drawn one by one.");
+            return null;
+        }
+        return new InstancedMeshDrawer(shader);
+    }
 
     /// <summary>Sends the frame's instances to the GPU; the draws that follow index into them.</summary>
     public void Upload(ReadOnlySpan<MeshInstance> instances)
     {
-        if (_shader is null || instances.IsEmpty) return;
+        if (instances.IsEmpty) return;
         int bytes = instances.Length * MeshInstance.Size;
         fixed (MeshInstance* data = instances)
         {
@@ -64,7 +66,6 @@ internal sealed unsafe class InstancedMeshDrawer : IDisposable
     /// <summary>Draws <paramref name="count"/> copies of the mesh from the uploaded instances starting at <paramref name="first"/>.</summary>
     public void Draw(RlMesh mesh, Texture2D texture, bool lit, int first, int count)
     {
-        if (_shader is null) return;
         Rlgl.EnableShader(_shader.Shader.Id);
         _shader.SetLit(lit);
         var white = Vector4.One;
@@ -101,13 +102,13 @@ internal sealed unsafe class InstancedMeshDrawer : IDisposable
         Rlgl.DisableShader();
     }
 
-    public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient) => _shader?.SetLight(direction, color, ambient);
+    public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient) => _shader.SetLight(direction, color, ambient);
 
-    public void BeginFrame() => _shader?.BeginFrame();
+    public void BeginFrame() => _shader.BeginFrame();
 
     public void Dispose()
     {
         if (_buffer != 0) Rlgl.UnloadVertexBuffer(_buffer);
-        _shader?.Dispose();
+        _shader.Dispose();
     }
 }

@@ -23,7 +23,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Smaller groups of the same mesh are drawn one by one: an instanced draw's set-up costs about as much.</summary>
     private const int MinInstancedGroup = 4;
     private readonly LitShader _shader;
-    private readonly InstancedMeshDrawer _instanced;
+    private readonly InstancedMeshDrawer? _instanced;
     private readonly MeshGroups _groups = new();
     private MeshInstance[] _instances = new MeshInstance[64];
     private readonly GpuMeshCache _meshes = new();
@@ -36,11 +36,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Scene? _cameraScene;
     private Camera? _camera;
 
-    public SceneRenderer(TextureCache textures, GameLog log)
+    /// <param name="instancing">False draws every renderer on its own (as when the context cannot draw instances).</param>
+    public SceneRenderer(TextureCache textures, GameLog log, bool instancing = true)
     {
         _textures = textures;
         _shader = new LitShader();
-        _instanced = new InstancedMeshDrawer(log);
+        _instanced = instancing ? InstancedMeshDrawer.TryCreate(log) : null;
         _material = Raylib.LoadMaterialDefault();
         _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         _material.Shader = _shader.Shader;
@@ -83,7 +84,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Camera3D = camera3D;
         _meshes.BeginFrame();
         _shader.BeginFrame();
-        _instanced.BeginFrame();
+        _instanced?.BeginFrame();
         SetLight(runtime.Presentation.Lights);
 
         Rlgl.SetClipPlanes(Math.Max(camera.Near, 0.01f), Math.Max(camera.Far, camera.Near + 1f));
@@ -149,8 +150,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var groups = _groups.Groups;
         var renderers = _groups.Renderers;
         var materials = _groups.Materials;
-        bool instancing = _instanced.IsAvailable;
-        if (instancing)
+        var instanced = _instanced;
+        if (instanced is not null)
         {
             if (_instances.Length < renderers.Length) _instances = new MeshInstance[Math.Max(renderers.Length, _instances.Length * 2)];
             foreach (var group in groups)
@@ -159,13 +160,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 for (int slot = group.First, end = group.First + group.Count; slot < end; slot++)
                     _instances[slot] = new MeshInstance(renderers[slot].Node.LocalToWorld, RaylibConvert.ToRaylib(materials[slot].Color));
             }
-            _instanced.Upload(_instances.AsSpan(0, renderers.Length));
+            instanced.Upload(_instances.AsSpan(0, renderers.Length));
         }
         foreach (var group in groups)
         {
-            if (instancing && group.Count >= MinInstancedGroup)
+            if (instanced is not null && group.Count >= MinInstancedGroup)
             {
-                _instanced.Draw(_meshes.Get(group.Key.Mesh), TextureFor(group.Key.Texture), group.Key.Lit, group.First, group.Count);
+                instanced.Draw(_meshes.Get(group.Key.Mesh), TextureFor(group.Key.Texture), group.Key.Lit, group.First, group.Count);
                 continue;
             }
             for (int slot = group.First, end = group.First + group.Count; slot < end; slot++)
@@ -203,7 +204,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void SetLight(Vector3 direction, Vector3 color, Vector3 ambient)
     {
         _shader.SetLight(direction, color, ambient);
-        _instanced.SetLight(direction, color, ambient);
+        _instanced?.SetLight(direction, color, ambient);
     }
 
     private Camera? FindMainCamera(Runtime runtime)
@@ -222,7 +223,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _meshes.Dispose();
         _particles.Dispose();
-        _instanced.Dispose();
+        _instanced?.Dispose();
         _shader.Dispose();
     }
 }
