@@ -23,7 +23,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Smaller groups of the same mesh are drawn one by one: an instanced draw's set-up costs about as much.</summary>
     private const int MinInstancedGroup = 4;
     private readonly LitShader _shader;
-    private readonly InstancedMeshDrawer? _instanced;
+    private readonly GameLog _log;
+    private InstancedMeshDrawer? _instanced;
+    private bool _instancingUntried;
+    private (Vector3 Direction, Vector3 Color, Vector3 Ambient) _light;
     private readonly MeshGroups _groups = new();
     private MeshInstance[] _instances = new MeshInstance[64];
     private readonly GpuMeshCache _meshes = new();
@@ -41,7 +44,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _textures = textures;
         _shader = new LitShader();
-        _instanced = instancing ? InstancedMeshDrawer.TryCreate(log) : null;
+        _log = log;
+        _instancingUntried = instancing;
         _material = Raylib.LoadMaterialDefault();
         _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         _material.Shader = _shader.Shader;
@@ -150,7 +154,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var groups = _groups.Groups;
         var renderers = _groups.Renderers;
         var materials = _groups.Materials;
-        var instanced = _instanced;
+        bool anyLarge = false;
+        foreach (var group in groups) anyLarge |= group.Count >= MinInstancedGroup;
+        var instanced = anyLarge ? InstancedDrawer() : null;
         if (instanced is not null)
         {
             if (_instances.Length < renderers.Length) _instances = new MeshInstance[Math.Max(renderers.Length, _instances.Length * 2)];
@@ -172,6 +178,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
             for (int slot = group.First, end = group.First + group.Count; slot < end; slot++)
                 DrawMesh(renderers[slot], group.Key.Mesh, materials[slot]);
         }
+    }
+
+    /// <summary>The instanced drawer, built when first needed (its shader costs start-up time), or null.</summary>
+    private InstancedMeshDrawer? InstancedDrawer()
+    {
+        if (_instancingUntried)
+        {
+            _instancingUntried = false;
+            _instanced = InstancedMeshDrawer.TryCreate(_log);
+            _instanced?.SetLight(_light.Direction, _light.Color, _light.Ambient);
+        }
+        return _instanced;
     }
 
     private Texture2D TextureFor(string path) => path.Length > 0 && _textures.Get(path) is { } texture ? texture : _white;
@@ -203,6 +221,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void SetLight(Vector3 direction, Vector3 color, Vector3 ambient)
     {
+        _light = (direction, color, ambient);
         _shader.SetLight(direction, color, ambient);
         _instanced?.SetLight(direction, color, ambient);
     }
