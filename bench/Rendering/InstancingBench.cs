@@ -84,6 +84,8 @@ public static class InstancingBench
         Action separate = () => Frame(bare.DrawSeparately);
         Action floor = () => Frame(bare.DrawInstanced);
 
+        // One frame of each first: the pictures are taken from settled state (meshes uploaded, shaders built).
+        foreach (var warmUp in new[] { ours, ungrouped, separate, floor }) warmUp();
         var reference = Capture(bare.DrawSeparately);
         var oursPicture = Capture(() => renderer.Draw(runtime));
         var ungroupedPicture = Capture(() => oneByOne.Draw(runtime));
@@ -151,7 +153,7 @@ public static class InstancingBench
         return $"{differing:N0} of {reference.Length / 4:N0} pixels differ by more than 2/255 (largest {largest}; {covered:N0} pixels not background)";
     }
 
-    /// <summary>The same copies by hand: our GPU cube mesh, the lit shaders, precomputed raylib matrices.</summary>
+    /// <summary>The same copies by hand: our GPU cube mesh, the lit shader (and an instanced one for raylib's call), precomputed raylib matrices.</summary>
     private sealed unsafe class BareCopies : IDisposable
     {
         private readonly Camera3D _camera;
@@ -162,8 +164,34 @@ public static class InstancingBench
         private readonly GpuMeshCache _meshes = new();
         private readonly Raylib_cs.Mesh _mesh;
         private readonly LitShader _shader = new();
-        private readonly LitShader _instancedShader = new(instanced: true);
+        private readonly Shader _instancedShader;
+        private readonly int _lightDirection, _lightColor, _ambient, _lit;
         private RlMaterial _material, _instancedMaterial;
+
+        // What raylib's DrawMeshInstanced feeds: the model matrix as an attribute (at the model-matrix location), view ×
+        // projection as mvp. Normals go through the cofactor matrix (the inverse transpose times the determinant, whose
+        // sign is put back for mirrored transforms).
+        private const string ModelMatrixVertex = """
+            #version 330
+            in vec3 vertexPosition;
+            in vec2 vertexTexCoord;
+            in vec3 vertexNormal;
+            layout(location = 8) in mat4 instanceTransform;
+            uniform mat4 mvp;
+            out vec2 fragTexCoord;
+            out vec3 fragNormal;
+            out vec4 fragTint;
+            void main()
+            {
+                mat3 m = mat3(instanceTransform);
+                mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+                float handedness = dot(m[0], cofactor[0]) < 0.0 ? -1.0 : 1.0;
+                fragTexCoord = vertexTexCoord;
+                fragNormal = normalize(cofactor * vertexNormal) * handedness;
+                fragTint = vec4(1.0);
+                gl_Position = mvp * (instanceTransform * vec4(vertexPosition, 1.0));
+            }
+            """;
 
         public BareCopies(Camera3D camera, RlColor clear, (Vector3, Vector3, Vector3) light, Matrix4x4[] transforms, RlColor[] colours)
         {
@@ -175,8 +203,14 @@ public static class InstancingBench
             _mesh = _meshes.Get(BuiltInMeshes.Get(MeshKind.Cube));
             _material = Raylib.LoadMaterialDefault();
             _material.Shader = _shader.Shader;
+            _instancedShader = Raylib.LoadShaderFromMemory(ModelMatrixVertex, LitShader.Fragment);
+            _instancedShader.Locs[(int)ShaderLocationIndex.MatrixModel] = 8;
+            _lightDirection = Raylib.GetShaderLocation(_instancedShader, "lightDirection");
+            _lightColor = Raylib.GetShaderLocation(_instancedShader, "lightColor");
+            _ambient = Raylib.GetShaderLocation(_instancedShader, "ambientColor");
+            _lit = Raylib.GetShaderLocation(_instancedShader, "lit");
             _instancedMaterial = Raylib.LoadMaterialDefault();
-            _instancedMaterial.Shader = _instancedShader.Shader;
+            _instancedMaterial.Shader = _instancedShader;
             _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = colours[0];
         }
 
@@ -202,12 +236,10 @@ public static class InstancingBench
         {
             Raylib.ClearBackground(_clear);
             Raylib.BeginMode3D(_camera);
-            _instancedShader.SetLight(_light.Direction, _light.Color, _light.Ambient);
-            _instancedShader.BeginFrame();
-            _instancedShader.SetLit(true);
-            // The per-instance tint is not fed by DrawMeshInstanced: its constant value multiplies the colour by one.
-            var white = Vector4.One;
-            Rlgl.SetVertexAttributeDefault(LitShader.InstanceTintLocation, &white, (int)ShaderAttributeDataType.Vec4, 4);
+            Raylib.SetShaderValue(_instancedShader, _lightDirection, _light.Direction, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_instancedShader, _lightColor, _light.Color, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_instancedShader, _ambient, _light.Ambient, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_instancedShader, _lit, 1f, ShaderUniformDataType.Float);
             Raylib.DrawMeshInstanced(_mesh, _instancedMaterial, _transforms, _transforms.Length);
             Raylib.EndMode3D();
         }
@@ -216,7 +248,7 @@ public static class InstancingBench
         {
             _meshes.Dispose();
             _shader.Dispose();
-            _instancedShader.Dispose();
+            Raylib.UnloadShader(_instancedShader);
         }
     }
 }

@@ -15,14 +15,13 @@ internal sealed unsafe class InstancedMeshDrawer : IDisposable
 {
     private const int GlFloat = 0x1406, GlUnsignedByte = 0x1401;
     private readonly LitShader _shader;
-    private readonly int _mvp, _colDiffuse, _texture0;
+    private readonly int _colDiffuse, _texture0;
     private uint _buffer;
     private int _bufferCapacity;
 
     private InstancedMeshDrawer(LitShader shader)
     {
         _shader = shader;
-        _mvp = Raylib.GetShaderLocation(shader.Shader, "mvp");
         _colDiffuse = Raylib.GetShaderLocation(shader.Shader, "colDiffuse");
         _texture0 = Raylib.GetShaderLocation(shader.Shader, "texture0");
     }
@@ -70,8 +69,6 @@ internal sealed unsafe class InstancedMeshDrawer : IDisposable
         _shader.SetLit(lit);
         var white = Vector4.One;
         Rlgl.SetUniform(_colDiffuse, &white, (int)ShaderUniformDataType.Vec4, 1);
-        var viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
-        Rlgl.SetUniformMatrix(_mvp, viewProjection);
         int slot = 0;
         Rlgl.ActiveTextureSlot(slot);
         Rlgl.EnableTexture(texture.Id);
@@ -81,25 +78,27 @@ internal sealed unsafe class InstancedMeshDrawer : IDisposable
         Rlgl.EnableVertexBuffer(_buffer);
         int offset = first * MeshInstance.Size;
         for (uint column = 0; column < 4; column++)
-        {
-            uint location = LitShader.InstanceTransformLocation + column;
-            Rlgl.SetVertexAttribute(location, 4, GlFloat, false, MeshInstance.Size, offset + (int)column * 16);
-            Rlgl.SetVertexAttributeDivisor(location, 1);
-            Rlgl.EnableVertexAttribute(location);
-        }
-        Rlgl.SetVertexAttribute(LitShader.InstanceTintLocation, 4, GlUnsignedByte, true, MeshInstance.Size, offset + 64);
-        Rlgl.SetVertexAttributeDivisor(LitShader.InstanceTintLocation, 1);
-        Rlgl.EnableVertexAttribute(LitShader.InstanceTintLocation);
+            Attribute(LitShader.InstanceMvpLocation + column, 4, GlFloat, false, offset + (int)column * 16);
+        for (uint column = 0; column < 3; column++)
+            Attribute(LitShader.InstanceNormalLocation + column, 3, GlFloat, false, offset + 64 + (int)column * 12);
+        Attribute(LitShader.InstanceTintLocation, 4, GlUnsignedByte, true, offset + 100);
 
         Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, count);
 
         // The mesh's vertex array is shared with the per-object draws: leave it as it was.
-        for (uint location = LitShader.InstanceTransformLocation; location <= LitShader.InstanceTintLocation; location++)
+        for (uint location = LitShader.InstanceMvpLocation; location <= LitShader.InstanceTintLocation; location++)
             Rlgl.DisableVertexAttribute(location);
         Rlgl.DisableVertexBuffer();
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
+    }
+
+    private static void Attribute(uint location, int size, int type, bool normalised, int offset)
+    {
+        Rlgl.SetVertexAttribute(location, size, type, normalised, MeshInstance.Size, offset);
+        Rlgl.SetVertexAttributeDivisor(location, 1);
+        Rlgl.EnableVertexAttribute(location);
     }
 
     public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient) => _shader.SetLight(direction, color, ambient);

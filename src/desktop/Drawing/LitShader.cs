@@ -5,13 +5,16 @@ namespace Korvo.Desktop.Drawing;
 
 /// <summary>
 /// The mesh shader: texture × material colour, lit by one directional light plus ambient, or unlit. The instanced
-/// variant takes each instance's model matrix and colour as vertex attributes (<see cref="MeshInstance"/>) instead of
+/// variant takes each instance's matrices and colour as vertex attributes (<see cref="MeshInstance"/>) instead of
 /// uniforms, so that one draw call draws many copies of a mesh.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    /// <summary>Attribute locations of the instanced variant: four columns of the model matrix, then the tint.</summary>
-    public const int InstanceTransformLocation = 8, InstanceTintLocation = 12;
+    /// <summary>
+    /// Attribute locations of the instanced variant (above the ones raylib binds for mesh data): four columns of the
+    /// model-view-projection matrix, three of the normal matrix, the tint.
+    /// </summary>
+    public const int InstanceMvpLocation = 8, InstanceNormalLocation = 12, InstanceTintLocation = 15;
 
     private const string Vertex = """
         #version 330
@@ -32,32 +35,28 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    // mvp is view × projection here. Normals go through the cofactor matrix of the model's 3×3 part: the inverse
-    // transpose times the determinant, whose sign is put back so that mirrored transforms keep outward normals.
     private const string InstancedVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
-        layout(location = 8) in mat4 instanceTransform;
-        layout(location = 12) in vec4 instanceTint;
-        uniform mat4 mvp;
+        layout(location = 8) in mat4 instanceMvp;
+        layout(location = 12) in mat3 instanceNormal;
+        layout(location = 15) in vec4 instanceTint;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragTint;
         void main()
         {
-            mat3 m = mat3(instanceTransform);
-            mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
-            float handedness = dot(m[0], cofactor[0]) < 0.0 ? -1.0 : 1.0;
             fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(cofactor * vertexNormal) * handedness;
+            fragNormal = normalize(instanceNormal * vertexNormal);
             fragTint = instanceTint;
-            gl_Position = mvp * (instanceTransform * vec4(vertexPosition, 1.0));
+            gl_Position = instanceMvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    private const string Fragment = """
+    /// <summary>The fragment stage both variants share.</summary>
+    public const string Fragment = """
         #version 330
         in vec2 fragTexCoord;
         in vec3 fragNormal;
@@ -86,12 +85,7 @@ internal sealed unsafe class LitShader : IDisposable
     {
         Instanced = instanced;
         Shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertex : Vertex, Fragment);
-        if (instanced)
-        {
-            // raylib's own DrawMeshInstanced reads the instance matrix location from the model-matrix slot.
-            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = InstanceTransformLocation;
-        }
-        else
+        if (!instanced)
         {
             Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
             Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");

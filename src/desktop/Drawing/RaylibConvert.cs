@@ -20,9 +20,6 @@ internal static class RaylibConvert
 
     public static Matrix4x4 ModelMatrix(in Matrix4x4 localToWorld) => Matrix4x4.Transpose(localToWorld * Mirror);
 
-    /// <summary>The model matrix as an instance attribute: not transposed, since GL reads it column by column.</summary>
-    public static Matrix4x4 InstanceMatrix(in Matrix4x4 localToWorld) => localToWorld * Mirror;
-
     public static RlColor ToRaylib(Color c)
     {
         var (r, g, b, a) = c.ToBytes();

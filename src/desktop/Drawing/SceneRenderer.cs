@@ -160,11 +160,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (instanced is not null)
         {
             if (_instances.Length < renderers.Length) _instances = new MeshInstance[Math.Max(renderers.Length, _instances.Length * 2)];
+            var view = Rlgl.GetMatrixModelview();
+            var projection = Rlgl.GetMatrixProjection();
             foreach (var group in groups)
             {
                 if (group.Count < MinInstancedGroup) continue;
                 for (int slot = group.First, end = group.First + group.Count; slot < end; slot++)
-                    _instances[slot] = new MeshInstance(renderers[slot].Node.LocalToWorld, RaylibConvert.ToRaylib(materials[slot].Color));
+                    _instances[slot] = new MeshInstance(RaylibConvert.ModelMatrix(renderers[slot].Node.LocalToWorld), view, projection, RaylibConvert.ToRaylib(materials[slot].Color));
             }
             instanced.Upload(_instances.AsSpan(0, renderers.Length));
         }
