@@ -100,4 +100,3 @@ public static class FiringStressBench
         return $"{verdict} — components: {product} | model: {model}{why}";
     }
 }
-}
