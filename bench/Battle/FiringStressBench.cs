@@ -100,3 +100,19 @@ public static class FiringStressBench
         return $"{verdict} — components: {product} | model: {model}{why}";
     }
 }
+
+/// <summary>The firing battle at ×16 (or FIRING_SOAK_LOAD) stepped for a while with nothing else going on, for a sampling profiler to look at.</summary>
+public static class FiringStressSoak
+{
+    [BenchGroup("battle-firing-soak")]
+    public static void Run()
+    {
+        int k = int.TryParse(Environment.GetEnvironmentVariable("FIRING_SOAK_LOAD"), out int load) ? load : 16;
+        var product = new FiringBattle(new FiringLoad(k));
+        var clock = Stopwatch.StartNew();
+        long frames = 0;
+        while (clock.Elapsed.TotalSeconds < 12) { product.Runner.Step(); frames++; }
+        Harness.Note($"×{k} soak", $"{frames} frames in {clock.Elapsed.TotalSeconds:F1} s; {product.Tally()}");
+        Harness.Print("Firing stress battle soak");
+    }
+}
