@@ -9,6 +9,7 @@ using Color = Engine.Data.Color;
 using Material = Engine.Data.Material;
 using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;
+using EngineMesh = Engine.Rendering.Mesh;
 
 namespace Korvo.Bench.Rendering;
 
@@ -42,6 +43,7 @@ public static class InstancingBench
             Console.WriteLine($"context: {Rlgl.GetVersion()}");
             foreach (int size in Sizes) Measure(drawer.Scene, oneByOne, size, variedColours: false);
             Measure(drawer.Scene, oneByOne, 2000, variedColours: true);
+            foreach (int copies in new[] { 1, 2, 4 }) MeasureSmallGroups(drawer.Scene, oneByOne, copies);
             Harness.Print("Instancing: copies of one cube mesh (under xvfb-run: software GL; frame includes the GPU work)");
         }
         finally { Raylib.CloseWindow(); }
@@ -113,6 +115,37 @@ public static class InstancingBench
             Harness.Note($"{what}: scene renderer / instanced floor", $"{medians[1] / medians[2]:F3}x (frames); {(medians[1] - empty) / (medians[2] - empty):F3}x (drawing alone); floor / bare draws {medians[2] / medians[0]:F3}x");
             Harness.Note($"  picture, instanced floor vs bare draws", Difference(floorPicture, reference));
         }
+    }
+
+    /// <summary>
+    /// 2,000 renderers in groups of a few copies of distinct meshes (as in a scene of many different props): grouped
+    /// against one draw per renderer, for the group size below which the scene renderer stops instancing.
+    /// </summary>
+    private static void MeasureSmallGroups(SceneRenderer renderer, SceneRenderer oneByOne, int copies)
+    {
+        var runtime = new Runtime();
+        var scene = runtime.ActiveScene;
+        var cameraObject = scene.CreateObject("Camera");
+        cameraObject.Node.Position = new Vector3(0, 30, -45);
+        cameraObject.Node.LookAt(new Vector3(0, 0, 5));
+        cameraObject.AddComponent<Camera>();
+        var material = new Material("Prop", new Color(0.8f, 0.3f, 0.2f));
+        var cube = BuiltInMeshes.Get(MeshKind.Cube);
+        EngineMesh? mesh = null;
+        for (int i = 0; i < 2000; i++)
+        {
+            if (i % copies == 0)
+                mesh = new EngineMesh("Prop " + i, cube.VertexSpan.ToArray(), cube.NormalSpan.ToArray(), cube.UvSpan.ToArray(), cube.Triangles.ToArray(), readOnly: true);
+            var node = scene.CreateObject("Prop " + i).Node;
+            node.Position = new Vector3(i % 50 - 25, (i / 50) % 4 * 1.5f, i / 200 * 2.5f);
+            node.LocalScale = new Vector3(0.8f);
+            node.Owner.AddComponent<MeshFilter>().SharedMesh = mesh!;
+            node.Owner.AddComponent<MeshRenderer>().SharedMaterial = material;
+        }
+        runtime.Step(1f / 60f);
+        Harness.MeasureInterleaved(15, 4,
+            ($"2,000 renderers, {copies} per mesh: one draw per renderer", () => Frame(() => oneByOne.Draw(runtime))),
+            ($"2,000 renderers, {copies} per mesh: scene renderer", () => Frame(() => renderer.Draw(runtime))));
     }
 
     /// <summary>One frame, finished on the GPU: the read-back waits for every draw before it.</summary>

@@ -20,8 +20,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f));
 
-    /// <summary>Smaller groups of the same mesh are drawn one by one: an instanced draw's set-up costs about as much.</summary>
-    private const int MinInstancedGroup = 4;
+    /// <summary>A lone renderer is drawn on its own: one instanced copy costs the same as a plain draw; pairs already gain.</summary>
+    private const int MinInstancedGroup = 2;
     private readonly LitShader _shader;
     private readonly GameLog _log;
     private InstancedMeshDrawer? _instanced;
