@@ -18,16 +18,16 @@ public sealed class MergeHint : Component
     public const string BuyText = "Buy two towers, then drag one onto the other to merge";
 
     /// <summary>The hint while the board has two equal towers, for a player on the keyboard.</summary>
-    public const string KeysDragText = "Enter on a tower, then Enter on one of the same level to merge";
+    public const string KeysDragText = "Enter on a tower, then Enter on an equal one to merge";
 
     /// <summary>The hint before the board has two equal towers, for a player on the keyboard.</summary>
-    public const string KeysBuyText = "B buys a tower: buy two, then press Enter on each to merge";
+    public const string KeysBuyText = "Press B twice, then Enter on each tower to merge";
 
     /// <summary>The hint while the board has two equal towers, for a player on a gamepad.</summary>
-    public const string PadDragText = "A on a tower, then A on one of the same level to merge";
+    public const string PadDragText = "A on a tower, then A on an equal one to merge";
 
     /// <summary>The hint before the board has two equal towers, for a player on a gamepad.</summary>
-    public const string PadBuyText = "X buys a tower: buy two, then press A on each to merge";
+    public const string PadBuyText = "Press X twice, then A on each tower to merge";
 
     [Authored] private SceneObject? _panel;
     [Authored] private Text? _text;
