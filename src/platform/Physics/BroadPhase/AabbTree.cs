@@ -10,7 +10,7 @@ namespace Engine.Physics.BroadPhase;
 /// Each leaf carries category bits (the physics uses one bit per layer) and each inner node the union of its leaves' bits,
 /// so that a query for some categories skips every subtree that holds none of them.
 /// </summary>
-internal sealed class AabbTree<T> where T : class
+internal sealed class AabbTree<T>
 {
     private const int None = -1;
 

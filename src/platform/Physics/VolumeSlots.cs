@@ -1,0 +1,80 @@
+namespace Engine.Physics;
+
+/// <summary>
+/// The registered volumes of a physics world in flat arrays indexed by slot: the hot record of each (<see cref="VolumeSlot"/>),
+/// its world shape, its pair-search state and the volume object itself. A volume keeps its slot while it is in the world.
+/// A slot that contact candidates still refer to outlives its volume's leaving (no longer live, the object still known, so
+/// that the contact can end with it) and is reused only once the last of those candidates is dropped.
+/// </summary>
+internal sealed class VolumeSlots
+{
+    private int[] _free = new int[16];
+    private int _freeCount;
+
+    public VolumeSlot[] Hot = new VolumeSlot[16];
+    public VolumeShape[] Shapes = new VolumeShape[16];
+    public PairSearchState[] Search = new PairSearchState[16];
+    public Volume?[] Volumes = new Volume?[16];
+
+    // How many contact candidates name the slot.
+    private int[] _references = new int[16];
+
+    /// <summary>Slots ever handed out: every slot in use is below this.</summary>
+    public int Used { get; private set; }
+
+    /// <summary>Live slots.</summary>
+    public int Count { get; private set; }
+
+    public int Allocate(Volume volume)
+    {
+        int slot;
+        if (_freeCount > 0) slot = _free[--_freeCount];
+        else
+        {
+            if (Used == Hot.Length) Grow();
+            slot = Used++;
+        }
+        Volumes[slot] = volume;
+        Hot[slot] = new VolumeSlot { Flags = VolumeSlotFlags.Live };
+        Shapes[slot] = default;
+        Search[slot] = new PairSearchState { SearchedFatBounds = PairSearchState.Nothing, SearchedInStep = -1 };
+        Count++;
+        return slot;
+    }
+
+    /// <summary>The slot's volume left the world: the slot is freed now, or when the last candidate naming it is dropped.</summary>
+    public void Release(int slot)
+    {
+        Hot[slot].Flags &= ~VolumeSlotFlags.Live;
+        Count--;
+        if (_references[slot] == 0) Free(slot);
+    }
+
+    public bool Holds(int slot, Volume volume) =>
+        (uint)slot < (uint)Used && Hot[slot].IsLive && ReferenceEquals(Volumes[slot], volume);
+
+    public void AddReference(int slot) => _references[slot]++;
+
+    public void DropReference(int slot)
+    {
+        if (--_references[slot] == 0 && !Hot[slot].IsLive && Volumes[slot] is not null) Free(slot);
+    }
+
+    private void Free(int slot)
+    {
+        Volumes[slot] = null;
+        Hot[slot] = default;
+        if (_freeCount == _free.Length) Array.Resize(ref _free, _free.Length * 2);
+        _free[_freeCount++] = slot;
+    }
+
+    private void Grow()
+    {
+        int size = Hot.Length * 2;
+        Array.Resize(ref Hot, size);
+        Array.Resize(ref Shapes, size);
+        Array.Resize(ref Search, size);
+        Array.Resize(ref Volumes, size);
+        Array.Resize(ref _references, size);
+    }
+}
