@@ -19,7 +19,7 @@ namespace Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly Runtime _runtime;
-    private readonly AabbTree<int> _tree = new() { Margin = 0.1f };
+    private readonly AabbTree<int> _tree = new() { Margin = 0.05f, DisplacementMultiplier = 16f };
     private readonly List<Body> _bodies = [];
     private readonly TriggerContacts _contacts;
     private readonly List<Node> _movedNodes = [];
@@ -96,6 +96,7 @@ public sealed partial class PhysicsWorld
         if (volume.IsTrigger) hot.Flags |= VolumeSlotFlags.Trigger;
         Slots.Search[slot].OwnerHash = RuntimeHelpers.GetHashCode(volume.Owner);
         hot.Bounds = volume.TakeShape(ref Slots.Shapes[slot]);
+        Slots.ShapeTaken(slot);
         volume.Proxy = _tree.Insert(hot.Bounds, slot, hot.LayerBit);
         hot.FatBounds = _tree.FatBox(volume.Proxy);
         _contacts.Moved(slot);
@@ -200,6 +201,7 @@ public sealed partial class PhysicsWorld
         ref var hot = ref Slots.Hot[slot];
         var before = hot.Bounds;
         hot.Bounds = volume.TakeShape(ref Slots.Shapes[slot]);
+        Slots.ShapeTaken(slot);
         if (_tree.Update(volume.Proxy, hot.Bounds, (hot.Bounds.Min + hot.Bounds.Max - before.Min - before.Max) * 0.5f))
         {
             hot.FatBounds = _tree.FatBox(volume.Proxy);

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Engine.Physics;
 
 /// <summary>
@@ -20,11 +22,11 @@ namespace Engine.Physics;
 /// </summary>
 internal sealed class TriggerContacts(GameLog log, VolumeSlots slots)
 {
-    private struct Candidate(int a, int b, long key)
+    // A candidate pair, with the volume that tests it (and hears of the contact first) as Trigger.
+    private struct Candidate(int trigger, int other)
     {
-        public readonly int A = a;
-        public readonly int B = b;
-        public readonly long Key = key;
+        public int Trigger = trigger;
+        public int Other = other;
         public bool Touching; // in contact as of the last step
     }
 
@@ -49,7 +51,7 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots)
         get
         {
             for (int i = 0; i < _candidateCount; i++)
-                if (_candidates[i].Touching) yield return (slots.Volumes[_candidates[i].A]!, slots.Volumes[_candidates[i].B]!);
+                if (_candidates[i].Touching) yield return (slots.Volumes[_candidates[i].Trigger]!, slots.Volumes[_candidates[i].Other]!);
         }
     }
 
@@ -59,6 +61,7 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots)
         ref var hot = ref slots.Hot[slot];
         if ((hot.Flags & VolumeSlotFlags.AwaitingPairSearch) != 0) return;
         hot.Flags |= VolumeSlotFlags.AwaitingPairSearch;
+        slots.Marks[slot] |= SlotMarks.Recheck;
         if (_movedCount == _moved.Length) Array.Resize(ref _moved, _moved.Length * 2);
         _moved[_movedCount++] = slot;
     }
@@ -75,6 +78,7 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots)
         _step++;
         FindCandidates(tree, matrix);
         FindChanges();
+        ClearRechecks();
         Dispatch();
     }
 
@@ -104,64 +108,100 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots)
             search.SearchedFatBounds = hot.FatBounds;
             search.SearchedInStep = _step;
         }
+    }
+
+    /// <summary>The candidates of the volumes that moved or changed were all checked: they are candidates like any others now.</summary>
+    private void ClearRechecks()
+    {
+        var marks = slots.Marks;
+        var hot = slots.Hot;
+        for (int i = 0; i < _movedCount; i++)
+        {
+            int slot = _moved[i];
+            if (hot[slot].IsLive) marks[slot] &= ~SlotMarks.Recheck;
+        }
         _movedCount = 0;
     }
 
     private void AddCandidate(int a, int b)
     {
-        long key = KeyOf(slots.Hot[a].ContactId, slots.Hot[b].ContactId);
-        if (!_candidateKeys.Add(key)) return;
+        ref var slotA = ref slots.Hot[a];
+        ref var slotB = ref slots.Hot[b];
+        if (!_candidateKeys.Add(KeyOf(slotA.ContactId, slotB.ContactId))) return;
         if (_candidateCount == _candidates.Length) Array.Resize(ref _candidates, _candidates.Length * 2);
-        _candidates[_candidateCount++] = new Candidate(a, b, key);
+        _candidates[_candidateCount++] = TestsFirst(slotA, slotB) ? new Candidate(a, b) : new Candidate(b, a);
         slots.AddReference(a);
         slots.AddReference(b);
     }
 
-    /// <summary>Tests every candidate exactly; notes the contacts that began and ended since the last step, and drops stale candidates.</summary>
+    /// <summary>Whether <paramref name="a"/> tests the pair: a trigger, the one with the lower contact id when both are.</summary>
+    private static bool TestsFirst(in VolumeSlot a, in VolumeSlot b) => !b.IsTrigger || (a.IsTrigger && a.ContactId < b.ContactId);
+
+    /// <summary>
+    /// Tests every candidate exactly; notes the contacts that began and ended since the last step, and drops stale candidates.
+    /// Only the candidates of volumes marked for a recheck can have gone stale; the others read just the marks and spheres.
+    /// </summary>
     private void FindChanges()
     {
         _ended.Clear();
         _begun.Clear();
         var hot = slots.Hot;
         var shapes = slots.Shapes;
+        var spheres = slots.Spheres;
+        var marks = slots.Marks;
         for (int i = 0; i < _candidateCount;)
         {
             ref var candidate = ref _candidates[i];
-            int a = candidate.A, b = candidate.B;
-            ref var slotA = ref hot[a];
-            ref var slotB = ref hot[b];
-            // The trigger tests (the one with the lower contact id when both are): it is the first to hear of the contact.
-            bool aTests = !slotB.IsTrigger || (slotA.IsTrigger && slotA.ContactId < slotB.ContactId);
-            int trigger = aTests ? a : b, other = aTests ? b : a;
-            if (!IsStillCandidate(slotA, slotB, candidate.Key))
+            int trigger = candidate.Trigger, other = candidate.Other;
+            SlotMarks triggerMarks = marks[trigger], otherMarks = marks[other];
+            if (((triggerMarks | otherMarks) & SlotMarks.Recheck) != 0)
             {
-                if (candidate.Touching)
+                ref var slotT = ref hot[trigger];
+                ref var slotO = ref hot[other];
+                if (!IsStillCandidate(slotT, slotO))
                 {
-                    _ended.Add(new Change(slots.Volumes[trigger]!, slots.Volumes[other]!, -1));
-                    _touching--;
+                    if (candidate.Touching)
+                    {
+                        _ended.Add(new Change(slots.Volumes[trigger]!, slots.Volumes[other]!, -1));
+                        _touching--;
+                    }
+                    _candidateKeys.Remove(KeyOf(slotT.ContactId, slotO.ContactId));
+                    candidate = _candidates[--_candidateCount];
+                    _candidates[_candidateCount] = default;
+                    slots.DropReference(trigger);
+                    slots.DropReference(other);
+                    continue;
                 }
-                _candidateKeys.Remove(candidate.Key);
-                candidate = _candidates[--_candidateCount];
-                _candidates[_candidateCount] = default;
-                slots.DropReference(a);
-                slots.DropReference(b);
-                continue;
+                if (!TestsFirst(slotT, slotO))
+                {
+                    (candidate.Trigger, candidate.Other) = (other, trigger);
+                    (trigger, other) = (other, trigger);
+                    (triggerMarks, otherMarks) = (otherMarks, triggerMarks);
+                }
             }
-            bool touching = slotA.Bounds.Overlaps(slotB.Bounds) && VolumeShape.Overlap(shapes[trigger], shapes[other]);
-            if (touching != candidate.Touching)
+            if (Touch(spheres[trigger], spheres[other], triggerMarks, otherMarks, shapes, trigger, other) != candidate.Touching)
             {
-                candidate.Touching = touching;
+                candidate.Touching = !candidate.Touching;
                 var change = new Change(slots.Volumes[trigger]!, slots.Volumes[other]!, i);
-                if (touching) { _begun.Add(change); _touching++; }
+                if (candidate.Touching) { _begun.Add(change); _touching++; }
                 else { _ended.Add(change); _touching--; }
             }
             i++;
         }
     }
 
-    private static bool IsStillCandidate(in VolumeSlot a, in VolumeSlot b, long key) =>
+    /// <summary>The exact test of the pair, after its spheres (which for two sphere volumes are the shapes themselves).</summary>
+    private static bool Touch(Vector4 sphereT, Vector4 sphereO, SlotMarks marksT, SlotMarks marksO, VolumeShape[] shapes, int trigger, int other)
+    {
+        float dx = sphereT.X - sphereO.X, dy = sphereT.Y - sphereO.Y, dz = sphereT.Z - sphereO.Z, reach = sphereT.W + sphereO.W;
+        if (!(dx * dx + dy * dy + dz * dz <= reach * reach)) return false;
+        if (((marksT | marksO) & SlotMarks.Box) == 0)
+            return OverlapTests.SphereSphere(new Sphere(new Vector3(sphereT.X, sphereT.Y, sphereT.Z), sphereT.W), new Sphere(new Vector3(sphereO.X, sphereO.Y, sphereO.Z), sphereO.W));
+        return VolumeShape.Overlap(shapes[trigger], shapes[other]);
+    }
+
+    private static bool IsStillCandidate(in VolumeSlot a, in VolumeSlot b) =>
         (a.Flags & b.Flags & VolumeSlotFlags.Live) != 0 &&
-        KeyOf(a.ContactId, b.ContactId) == key &&
         ((a.Flags | b.Flags) & VolumeSlotFlags.Trigger) != 0 &&
         (a.MeetMask & b.LayerBit) != 0 &&
         a.FatBounds.Overlaps(b.FatBounds);
@@ -175,10 +215,11 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots)
         }
         foreach (var change in _begun)
         {
-            if (!change.Trigger.IsInWorld || !change.Other.IsInWorld || KeyOf(change.Trigger.ContactId, change.Other.ContactId) != _candidates[change.Candidate].Key)
+            ref var candidate = ref _candidates[change.Candidate];
+            if (!slots.Holds(candidate.Trigger, change.Trigger) || !slots.Holds(candidate.Other, change.Other))
             {
-                // A callback before this one took a volume out: the contact never began.
-                _candidates[change.Candidate].Touching = false;
+                // A callback before this one took a volume out (maybe to put it back, as a new registration): the contact never began.
+                candidate.Touching = false;
                 _touching--;
                 continue;
             }
