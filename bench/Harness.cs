@@ -61,6 +61,10 @@ public static class Harness
         return AddRow(name, [ns], [bytes], noteAfter()).Item1;
     }
 
+    /// <summary>Adds a row from samples taken by the caller (nanoseconds and bytes per operation, one pair per sample).</summary>
+    public static (double medianNs, double bytesPerOp) AddSamples(string name, double[] nsPerOp, double[] bytesPerOp, string note = "") =>
+        AddRow(name, nsPerOp, bytesPerOp, note);
+
     /// <summary>Adds a computed row (a ratio, a verdict).</summary>
     public static void Note(string name, string note) => Rows.Add(new Row(name, double.NaN, double.NaN, double.NaN, double.NaN, note));
 

@@ -6,18 +6,29 @@ using Color = Engine.Data.Color;
 using EngineMaterial = Engine.Data.Material;
 using RlMaterial = Raylib_cs.Material;
 using Engine.Rendering;
+using Engine.Logging;
 
 namespace Korvo.Desktop.Drawing;
 
 /// <summary>
-/// The 3D pass: the main camera's perspective, the scene's directional light, opaque meshes, then transparent meshes
-/// far to near with depth writes off, then particles. Walks the presentation registry only and reuses its buffers, so a
+/// The 3D pass: the main camera's perspective, the scene's directional light, opaque meshes (renderers that share a
+/// mesh, texture and shading drawn together in one instanced call, see <see cref="MeshGroups"/>), then transparent
+/// meshes one by one far to near with depth writes off, then particles. Walks the presentation registry only and reuses its buffers, so a
 /// steady frame allocates nothing.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f));
+
+    /// <summary>Smaller groups of the same mesh are drawn one by one: an instanced draw's set-up costs about as much.</summary>
+    private const int MinInstancedGroup = 4;
     private readonly LitShader _shader;
+    private readonly GameLog _log;
+    private InstancedMeshDrawer? _instanced;
+    private bool _instancingUntried;
+    private (Vector3 Direction, Vector3 Color, Vector3 Ambient) _light;
+    private readonly MeshGroups _groups = new();
+    private MeshInstance[] _instances = new MeshInstance[64];
     private readonly GpuMeshCache _meshes = new();
     private readonly TextureCache _textures;
     private readonly ParticleDrawer _particles = new();
@@ -28,10 +39,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Scene? _cameraScene;
     private Camera? _camera;
 
-    public SceneRenderer(TextureCache textures)
+    /// <param name="instancing">False draws every renderer on its own (as when the context cannot draw instances).</param>
+    public SceneRenderer(TextureCache textures, GameLog log, bool instancing = true)
     {
         _textures = textures;
         _shader = new LitShader();
+        _log = log;
+        _instancingUntried = instancing;
         _material = Raylib.LoadMaterialDefault();
         _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         _material.Shader = _shader.Shader;
@@ -74,6 +88,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Camera3D = camera3D;
         _meshes.BeginFrame();
         _shader.BeginFrame();
+        _instanced?.BeginFrame();
         SetLight(runtime.Presentation.Lights);
 
         Rlgl.SetClipPlanes(Math.Max(camera.Near, 0.01f), Math.Max(camera.Far, camera.Near + 1f));
@@ -95,6 +110,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var renderers = runtime.Presentation.Renderers;
         int transparentCount = 0;
         var forward = node.Forward;
+        _groups.Clear();
         for (int i = 0; i < renderers.Count; i++)
         {
             if (renderers[i] is not MeshRenderer renderer) continue;
@@ -112,8 +128,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 transparentCount++;
                 continue;
             }
-            DrawMesh(renderer, material);
+            _groups.Add(renderer, renderer.CurrentMesh, material);
         }
+        DrawOpaque();
         if (transparentCount > 0)
         {
             Array.Sort(_transparentDistance, _transparent, 0, transparentCount);
@@ -122,7 +139,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             for (int t = 0; t < transparentCount; t++)
             {
                 var renderer = (MeshRenderer)renderers[_transparent[t]];
-                DrawMesh(renderer, renderer.DrawnMaterial);
+                DrawMesh(renderer, renderer.CurrentMesh, renderer.DrawnMaterial);
             }
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
@@ -130,12 +147,61 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _particles.Draw(runtime.Presentation.ParticleSystems, node.Right, node.Up);
     }
 
-    private void DrawMesh(MeshRenderer renderer, EngineMaterial material)
+    /// <summary>Opaque meshes, group by group: large groups in one instanced draw each, the others one by one.</summary>
+    private void DrawOpaque()
     {
-        var mesh = _meshes.Get(renderer.CurrentMesh);
+        _groups.Sort();
+        var groups = _groups.Groups;
+        var renderers = _groups.Renderers;
+        var materials = _groups.Materials;
+        bool anyLarge = false;
+        foreach (var group in groups) anyLarge |= group.Count >= MinInstancedGroup;
+        var instanced = anyLarge ? InstancedDrawer() : null;
+        if (instanced is not null)
+        {
+            if (_instances.Length < renderers.Length) _instances = new MeshInstance[Math.Max(renderers.Length, _instances.Length * 2)];
+            var view = Rlgl.GetMatrixModelview();
+            var projection = Rlgl.GetMatrixProjection();
+            foreach (var group in groups)
+            {
+                if (group.Count < MinInstancedGroup) continue;
+                for (int slot = group.First, end = group.First + group.Count; slot < end; slot++)
+                    _instances[slot] = new MeshInstance(RaylibConvert.ModelMatrix(renderers[slot].Node.LocalToWorld), view, projection, RaylibConvert.ToRaylib(materials[slot].Color));
+            }
+            instanced.Upload(_instances.AsSpan(0, renderers.Length));
+        }
+        foreach (var group in groups)
+        {
+            if (instanced is not null && group.Count >= MinInstancedGroup)
+            {
+                instanced.Draw(_meshes.Get(group.Key.Mesh), TextureFor(group.Key.Texture), group.Key.Lit, group.First, group.Count);
+                continue;
+            }
+            for (int slot = group.First, end = group.First + group.Count; slot < end; slot++)
+                DrawMesh(renderers[slot], group.Key.Mesh, materials[slot]);
+        }
+    }
+
+    /// <summary>The instanced drawer, built when first needed (its shader costs start-up time), or null.</summary>
+    private InstancedMeshDrawer? InstancedDrawer()
+    {
+        if (_instancingUntried)
+        {
+            _instancingUntried = false;
+            _instanced = InstancedMeshDrawer.TryCreate(_log);
+            _instanced?.SetLight(_light.Direction, _light.Color, _light.Ambient);
+        }
+        return _instanced;
+    }
+
+    private Texture2D TextureFor(string path) => path.Length > 0 && _textures.Get(path) is { } texture ? texture : _white;
+
+    private void DrawMesh(MeshRenderer renderer, Engine.Rendering.Mesh engineMesh, EngineMaterial material)
+    {
+        var mesh = _meshes.Get(engineMesh);
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = RaylibConvert.ToRaylib(material.Color);
-        map->Texture = material.Texture.Length > 0 && _textures.Get(material.Texture) is { } texture ? texture : _white;
+        map->Texture = TextureFor(material.Texture);
         _shader.SetLit(material.Lit);
         Raylib.DrawMesh(mesh, _material, RaylibConvert.ModelMatrix(renderer.Node.LocalToWorld));
     }
@@ -147,12 +213,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (lights[i].IsActiveAndEnabled) { light = lights[i]; break; }
         if (light is null)
         {
-            _shader.SetLight(RaylibConvert.ToRaylib(DefaultLightDirection), new Vector3(0.85f), new Vector3(0.35f, 0.37f, 0.42f));
+            SetLight(RaylibConvert.ToRaylib(DefaultLightDirection), new Vector3(0.85f), new Vector3(0.35f, 0.37f, 0.42f));
             return;
         }
         var c = light.Color;
         var a = light.Ambient;
-        _shader.SetLight(RaylibConvert.ToRaylib(Vector3.Normalize(light.Node.Forward)), new Vector3(c.R, c.G, c.B) * light.Intensity, new Vector3(a.R, a.G, a.B));
+        SetLight(RaylibConvert.ToRaylib(Vector3.Normalize(light.Node.Forward)), new Vector3(c.R, c.G, c.B) * light.Intensity, new Vector3(a.R, a.G, a.B));
+    }
+
+    private void SetLight(Vector3 direction, Vector3 color, Vector3 ambient)
+    {
+        _light = (direction, color, ambient);
+        _shader.SetLight(direction, color, ambient);
+        _instanced?.SetLight(direction, color, ambient);
     }
 
     private Camera? FindMainCamera(Runtime runtime)
@@ -171,6 +244,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _meshes.Dispose();
         _particles.Dispose();
+        _instanced?.Dispose();
         _shader.Dispose();
     }
 }
