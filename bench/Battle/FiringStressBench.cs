@@ -53,10 +53,10 @@ public static class FiringStressBench
             Harness.Note($"×{k} measured frames, flat model", Window(modelAtStart, modelEnd));
             Harness.Note($"×{k} results since the start", Compare(productEnd, modelEnd, model));
             if (product.Runner.LogMemory.Errors.Count > 0) Harness.Note($"×{k} errors", product.Runner.LogMemory.Errors[0]);
-            summary.Add($"×{k,-2}: components {p / 1e3,8:F1} µs, model {m / 1e3,7:F1} µs, ratio {p / m,5:F2}× (target ≤ 1.5×), " +
-                        $"growth vs ×{loads[0]}: components {p / productAtOne,5:F1}×, model {m / modelAtOne,5:F1}× (target ≤ 20× at ×16)");
+            summary.Add($"{p / 1e3:F1} µs vs {m / 1e3:F1} µs = {p / m:F2}× (target ≤ 1.5×); growth vs ×{loads[0]}: {p / productAtOne:F1}× components, " +
+                        $"{m / modelAtOne:F1}× model (target ≤ 20× at ×16)");
         }
-        for (int i = 0; i < summary.Count; i++) Harness.Note("summary", summary[i]);
+        for (int i = 0; i < summary.Count; i++) Harness.Note($"×{loads[i]} components vs model", summary[i]);
         Harness.Print("Firing stress battle: components against the flat model, by load");
     }
 
