@@ -54,6 +54,10 @@ public static class Harness
         return AddRow(name, [ns], [bytes], noteAfter()).Item1;
     }
 
+    /// <summary>Adds a row of samples timed elsewhere (for example whole process launches), in milliseconds.</summary>
+    public static double AddSamples(string name, double[] milliseconds, string note = "") =>
+        AddRow(name, [.. milliseconds.Select(ms => ms * 1e6)], [.. milliseconds.Select(_ => double.NaN)], note).Item1 / 1e6;
+
     /// <summary>Adds a computed row (a ratio, a verdict).</summary>
     public static void Note(string name, string note) => Rows.Add(new Row(name, double.NaN, double.NaN, double.NaN, double.NaN, note));
 

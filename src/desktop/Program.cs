@@ -8,8 +8,11 @@ public static class Program
     /// <summary>Exit code when no display exists and --headless was not given.</summary>
     public const int NoDisplayExitCode = 3;
 
-    public static int Main(string[] args) =>
-        HostCommandLine.Invoke(args, options => StartupContainment.Run(options.Check ? "checking the assets" : "starting", () => RunGame(options)));
+    public static int Main(string[] args)
+    {
+        StartupClock.Begin();
+        return HostCommandLine.Invoke(args, options => StartupContainment.Run(options.Check ? "checking the assets" : "starting", () => RunGame(options)));
+    }
 
     private static int RunGame(HostOptions options)
     {

@@ -24,6 +24,9 @@ internal sealed class WindowHost
 
     private readonly WindowReplay? _replay;
 
+    /// <summary>The start of the log line written once the first frame is on screen (the start-up bench waits for it).</summary>
+    public const string FirstFrameNote = "First frame shown";
+
     /// <summary>A window for <paramref name="session"/>; with <paramref name="replay"/> it plays a recording instead of taking the mouse and keys.</summary>
     public WindowHost(GameSession session, HostOptions options, WindowReplay? replay = null)
     {
@@ -88,6 +91,7 @@ internal sealed class WindowHost
                 bool last = _options.Frames is { } frames && frame >= frames;
                 if (last && _options.ScreenshotPath is { } path) SaveScreenshot(path, runtime.Log);
                 Raylib.EndDrawing();
+                if (frame == 1) runtime.Log.Info($"{FirstFrameNote} {StartupClock.Elapsed.TotalMilliseconds:F0} ms after start.");
                 _audio.Update(runtime.Presentation.AudioSources);
                 if (last) break;
                 if (runtime.Presentation.QuitRequested) quit = true;
