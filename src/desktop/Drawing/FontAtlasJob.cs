@@ -1,12 +1,14 @@
+using Korvo.Desktop.Hosting;
 using Raylib_cs;
 
 namespace Korvo.Desktop.Drawing;
 
 /// <summary>
-/// One face at one size rasterised ahead of its first use on a pool thread: the glyphs and their packed atlas image, which
-/// is the part of loading a font that costs (the window library's own loader does the same steps, then the upload). Only
-/// the upload to the GPU, in <see cref="TakeFont"/>, needs the main thread and the window. The result is the same font
-/// the loader makes. A file that cannot be read gives no font, and the caller loads it the usual way (with its error line).
+/// One face at one size rasterised ahead of its first use on another thread (<see cref="Run"/>): the glyphs and their
+/// packed atlas image, which is the part of loading a font that costs (the window library's own loader does the same
+/// steps, then the upload). Only the upload to the GPU, in <see cref="TakeFont"/>, needs the main thread and the window.
+/// The result is the same font the loader makes. A file that cannot be read gives no font, and the caller loads it the
+/// usual way (with its error line).
 /// </summary>
 internal sealed unsafe class FontAtlasJob
 {
@@ -14,6 +16,7 @@ internal sealed unsafe class FontAtlasJob
     private const int GlyphPadding = 4;
 
     private readonly ManualResetEventSlim _done = new();
+    private readonly string _file;
     private readonly int _size;
     private GlyphInfo* _glyphs;
     private Rectangle* _recs;
@@ -21,18 +24,21 @@ internal sealed unsafe class FontAtlasJob
     private int _count;
     private bool _taken;
 
-    private FontAtlasJob(int size) => _size = size;
-
-    /// <summary>Starts rasterising <paramref name="path"/> at <paramref name="size"/> pixels for <paramref name="codepoints"/>.</summary>
-    public static FontAtlasJob Start(string path, int size, int[] codepoints)
+    /// <summary>A job for the face file <paramref name="file"/> (under the assets) at <paramref name="size"/> pixels, not yet run.</summary>
+    public FontAtlasJob(string file, int size)
     {
-        var job = new FontAtlasJob(size);
-        ThreadPool.UnsafeQueueUserWorkItem(_ =>
+        _file = file;
+        _size = size;
+    }
+
+    /// <summary>Rasterises the face (any thread, once); a missing file leaves the job empty.</summary>
+    public void Run()
+    {
+        try
         {
-            try { job.Rasterise(path, codepoints); }
-            finally { job._done.Set(); }
-        }, null);
-        return job;
+            if (HostPaths.AssetFile(_file) is { } path && File.Exists(path)) Rasterise(path, FontSet.Codepoints);
+        }
+        finally { _done.Set(); }
     }
 
     private void Rasterise(string path, int[] codepoints)

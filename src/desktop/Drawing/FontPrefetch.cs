@@ -1,11 +1,9 @@
-using Korvo.Desktop.Hosting;
-
 namespace Korvo.Desktop.Drawing;
 
 /// <summary>
 /// The faces and sizes a start is expected to draw first (those the last start's first frame drew, remembered in the window
-/// settings), rasterised on pool threads while the window opens, so that the first frame only uploads them. A size that is
-/// never asked for is freed with the set.
+/// settings), rasterised one after the other on a thread of their own while the window opens, so that the first frame only
+/// uploads them. A size that is never asked for is freed with the set.
 /// </summary>
 internal sealed class FontPrefetch : IDisposable
 {
@@ -14,16 +12,20 @@ internal sealed class FontPrefetch : IDisposable
     /// <summary>Nothing prefetched.</summary>
     public static FontPrefetch None => new();
 
-    /// <summary>Starts rasterising each of <paramref name="keys"/> (see <see cref="FontSet.KeyOf"/>); unknown keys are skipped.</summary>
+    /// <summary>Starts rasterising each of <paramref name="keys"/> (see <see cref="FontSet.KeyOf"/>) in order; unknown keys are skipped.</summary>
     public static FontPrefetch Start(IEnumerable<string> keys)
     {
         var prefetch = new FontPrefetch();
+        var order = new List<FontAtlasJob>();
         foreach (var key in keys)
         {
             if (prefetch._jobs.ContainsKey(key) || !FontSet.TryParseKey(key, out var file, out int size)) continue;
-            if (HostPaths.AssetFile(file) is not { } path || !File.Exists(path)) continue;
-            prefetch._jobs[key] = FontAtlasJob.Start(path, size, FontSet.Codepoints);
+            var job = new FontAtlasJob(file, size);
+            prefetch._jobs[key] = job;
+            order.Add(job);
         }
+        if (order.Count > 0)
+            new Thread(() => { foreach (var job in order) job.Run(); }) { Name = "Font prefetch", IsBackground = true }.Start();
         return prefetch;
     }
 

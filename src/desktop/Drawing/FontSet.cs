@@ -86,8 +86,10 @@ internal sealed class FontSet : IDisposable
         return new Face(relative, path, fallbackName, fallback);
     }
 
-    /// <summary>The code points every size holds.</summary>
-    public static int[] Codepoints { get; } = BuildCodepoints();
+    /// <summary>The code points every size holds (built at first use, on whichever thread rasterises first).</summary>
+    public static int[] Codepoints => LazyInitializer.EnsureInitialized(ref _codepoints, BuildCodepoints);
+
+    private static int[]? _codepoints;
 
     private static int[] BuildCodepoints()
     {
