@@ -51,15 +51,20 @@ public static class StartupBench
             double referenceExit = Median(cases[0].Times.Select(t => t.Exit));
             foreach (var (name, times, _) in cases)
             {
-                Harness.AddSamples($"{name}: first frame", [.. times.Select(t => t.First)],
+                Harness.AddSamples($"{name}: first frame", Nanoseconds(times.Select(t => t.First)), NoAllocation(times),
                     times == cases[0].Times ? "reference" : $"{Median(times.Select(t => t.First)) / reference:F2}× reference (target ≤ 1.5×)");
-                Harness.AddSamples($"{name}: exit", [.. times.Select(t => t.Exit)],
+                Harness.AddSamples($"{name}: exit", Nanoseconds(times.Select(t => t.Exit)), NoAllocation(times),
                     times == cases[0].Times ? "reference" : $"{Median(times.Select(t => t.Exit)) / referenceExit:F2}× reference");
             }
             Harness.Print($"Start-up, {form}: launch to first drawn frame and to exit ({Rounds} alternating rounds)");
         }
         finally { Directory.Delete(data, recursive: true); }
     }
+
+    private static double[] Nanoseconds(IEnumerable<double> milliseconds) => [.. milliseconds.Select(ms => ms * 1e6)];
+
+    /// <summary>Allocation is not measured across processes: the column stays empty.</summary>
+    private static double[] NoAllocation<T>(List<T> samples) => [.. samples.Select(_ => double.NaN)];
 
     private static (double First, double Exit) LaunchFresh(string game)
     {
