@@ -9,6 +9,7 @@ using Color = Engine.Data.Color;
 using Material = Engine.Data.Material;
 using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;
+using EngineMesh = Engine.Rendering.Mesh;
 
 namespace Korvo.Bench.Rendering;
 
@@ -42,6 +43,9 @@ public static class InstancingBench
             Console.WriteLine($"context: {Rlgl.GetVersion()}");
             foreach (int size in Sizes) Measure(drawer.Scene, oneByOne, size, variedColours: false);
             Measure(drawer.Scene, oneByOne, 2000, variedColours: true);
+            MeasureShadows(drawer.Scene, oneByOne);
+            foreach (int copies in new[] { 1, 2, 4 }) MeasureSmallGroups(drawer.Scene, oneByOne, copies);
+            foreach (var name in new[] { "Battle", "Level1", "Level5" }) MeasureShippedScene(drawer.Scene, oneByOne, name);
             Harness.Print("Instancing: copies of one cube mesh (under xvfb-run: software GL; frame includes the GPU work)");
         }
         finally { Raylib.CloseWindow(); }
@@ -113,6 +117,107 @@ public static class InstancingBench
             Harness.Note($"{what}: scene renderer / instanced floor", $"{medians[1] / medians[2]:F3}x (frames); {(medians[1] - empty) / (medians[2] - empty):F3}x (drawing alone); floor / bare draws {medians[2] / medians[0]:F3}x");
             Harness.Note($"  picture, instanced floor vs bare draws", Difference(floorPicture, reference));
         }
+    }
+
+    /// <summary>
+    /// 2,000 overlapping transparent shadow discs (the battle's kind: a flattened cylinder, unlit, blended), drawn far to
+    /// near: neighbours in that order are instanced, and the picture must be the one of one draw per renderer.
+    /// </summary>
+    private static void MeasureShadows(SceneRenderer renderer, SceneRenderer oneByOne)
+    {
+        var runtime = new Runtime();
+        var scene = runtime.ActiveScene;
+        var cameraObject = scene.CreateObject("Camera");
+        cameraObject.Node.Position = new Vector3(0, 30, -45);
+        cameraObject.Node.LookAt(new Vector3(0, 0, 5));
+        cameraObject.AddComponent<Camera>();
+        var shadow = new Material("Shadow", new Color(0, 0, 0, 0.35f)) { Lit = false, Transparent = true };
+        for (int i = 0; i < 2000; i++)
+        {
+            var node = scene.CreateObject("Shadow " + i).Node;
+            node.Position = new Vector3(i % 50 - 25, 0.005f + i % 3 * 0.001f, i / 50 * 0.9f);
+            node.LocalScale = new Vector3(1.24f, 0.01f, 1.24f);
+            var meshRenderer = node.Owner.AddComponent<MeshRenderer>();
+            meshRenderer.Shape = MeshKind.Cylinder;
+            meshRenderer.SharedMaterial = shadow;
+        }
+        runtime.Step(1f / 60f);
+        Action ours = () => Frame(() => renderer.Draw(runtime));
+        Action ungrouped = () => Frame(() => oneByOne.Draw(runtime));
+        ours();
+        ungrouped();
+        var reference = Capture(() => oneByOne.Draw(runtime));
+        var picture = Capture(() => renderer.Draw(runtime));
+        var medians = Harness.MeasureInterleaved(25, 5,
+            ("2,000 overlapping shadows: one draw per renderer, far to near", ungrouped),
+            ("2,000 overlapping shadows: scene renderer", ours));
+        Harness.Note("2,000 overlapping shadows: scene renderer / one draw per renderer", $"{medians[1] / medians[0]:F3}x; picture: {Difference(picture, reference)}");
+    }
+
+    /// <summary>
+    /// 2,000 renderers in groups of a few copies of distinct meshes (as in a scene of many different props): grouped
+    /// against one draw per renderer, for the group size below which the scene renderer stops instancing.
+    /// </summary>
+    private static void MeasureSmallGroups(SceneRenderer renderer, SceneRenderer oneByOne, int copies)
+    {
+        var runtime = new Runtime();
+        var scene = runtime.ActiveScene;
+        var cameraObject = scene.CreateObject("Camera");
+        cameraObject.Node.Position = new Vector3(0, 30, -45);
+        cameraObject.Node.LookAt(new Vector3(0, 0, 5));
+        cameraObject.AddComponent<Camera>();
+        var material = new Material("Prop", new Color(0.8f, 0.3f, 0.2f));
+        var cube = BuiltInMeshes.Get(MeshKind.Cube);
+        EngineMesh? mesh = null;
+        for (int i = 0; i < 2000; i++)
+        {
+            if (i % copies == 0)
+                mesh = new EngineMesh("Prop " + i, cube.VertexSpan.ToArray(), cube.NormalSpan.ToArray(), cube.UvSpan.ToArray(), cube.Triangles.ToArray(), readOnly: true);
+            var node = scene.CreateObject("Prop " + i).Node;
+            node.Position = new Vector3(i % 50 - 25, (i / 50) % 4 * 1.5f, i / 200 * 2.5f);
+            node.LocalScale = new Vector3(0.8f);
+            node.Owner.AddComponent<MeshFilter>().SharedMesh = mesh!;
+            node.Owner.AddComponent<MeshRenderer>().SharedMaterial = material;
+        }
+        runtime.Step(1f / 60f);
+        Harness.MeasureInterleaved(15, 4,
+            ($"2,000 renderers, {copies} per mesh: one draw per renderer", () => Frame(() => oneByOne.Draw(runtime))),
+            ($"2,000 renderers, {copies} per mesh: scene renderer", () => Frame(() => renderer.Draw(runtime))));
+    }
+
+    /// <summary>
+    /// A shipped scene after 240 fixed-step frames, its 3D pass drawn grouped and one draw per renderer: the same
+    /// picture, fewer draw calls.
+    /// </summary>
+    private static void MeasureShippedScene(SceneRenderer renderer, SceneRenderer oneByOne, string name)
+    {
+        StaticState.ResetAll();
+        var database = new AssetDatabase(AssetsRoot());
+        Resources.Source = database;
+        var runner = new HeadlessRunner(new AssetSceneSource(database), new MemoryPreferencesStore(), frameDelta: 1f / 60f);
+        if (!runner.Load(name)) throw new InvalidOperationException(string.Join("\n", runner.LogMemory.Errors));
+        runner.Step(240);
+        var runtime = runner.Runtime;
+        Action ours = () => Frame(() => renderer.Draw(runtime));
+        Action ungrouped = () => Frame(() => oneByOne.Draw(runtime));
+        ours();
+        ungrouped();
+        var reference = Capture(() => oneByOne.Draw(runtime));
+        int separateCalls = oneByOne.MeshDrawCalls;
+        var picture = Capture(() => renderer.Draw(runtime));
+        var medians = Harness.MeasureInterleaved(25, 5,
+            ($"scene {name}: 3D pass, one draw per renderer", ungrouped),
+            ($"scene {name}: 3D pass, scene renderer", ours));
+        Harness.Note($"scene {name}: scene renderer / one draw per renderer",
+            $"{medians[1] / medians[0]:F3}x; {renderer.MeshDrawCalls} mesh draw calls instead of {separateCalls}; picture: {Difference(picture, reference)}");
+        StaticState.ResetAll();
+    }
+
+    private static string AssetsRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Korvo.slnx"))) return Path.Combine(dir.FullName, "assets");
+        throw new DirectoryNotFoundException($"Korvo.slnx not found above {AppContext.BaseDirectory}");
     }
 
     /// <summary>One frame, finished on the GPU: the read-back waits for every draw before it.</summary>

@@ -12,7 +12,14 @@ namespace Korvo.Desktop.Drawing;
 internal sealed class MeshGroups
 {
     /// <summary>What renderers of one group share.</summary>
-    public readonly record struct Key(Mesh Mesh, string Texture, bool Lit);
+    public readonly record struct Key(Mesh Mesh, string Texture, bool Lit)
+    {
+        public static Key Of(Mesh mesh, EngineMaterial material) => new(mesh, material.Texture, material.Lit);
+
+        /// <summary>Whether one instanced draw can take both (the same mesh object, texture path and shading).</summary>
+        public bool SameBatch(in Key other) =>
+            ReferenceEquals(Mesh, other.Mesh) && Lit == other.Lit && string.Equals(Texture, other.Texture, StringComparison.Ordinal);
+    }
 
     /// <summary>A group: its key and its slice of <see cref="Renderers"/>.</summary>
     public record struct Group(Key Key, int First, int Count);
@@ -53,9 +60,9 @@ internal sealed class MeshGroups
 
     public void Add(MeshRenderer renderer, Mesh mesh, EngineMaterial material)
     {
-        var key = new Key(mesh, material.Texture, material.Lit);
+        var key = Key.Of(mesh, material);
         int group;
-        if (_lastGroup >= 0 && KeyComparer.Same(key, _lastKey))
+        if (_lastGroup >= 0 && key.SameBatch(_lastKey))
         {
             group = _lastGroup;
         }
@@ -108,10 +115,7 @@ internal sealed class MeshGroups
 
     private sealed class KeyComparer : IEqualityComparer<Key>
     {
-        public static bool Same(in Key a, in Key b) =>
-            ReferenceEquals(a.Mesh, b.Mesh) && a.Lit == b.Lit && string.Equals(a.Texture, b.Texture, StringComparison.Ordinal);
-
-        public bool Equals(Key a, Key b) => Same(a, b);
+        public bool Equals(Key a, Key b) => a.SameBatch(b);
 
         public int GetHashCode(Key key) => HashCode.Combine(RuntimeHelpers.GetHashCode(key.Mesh), key.Texture.GetHashCode(StringComparison.Ordinal), key.Lit);
     }

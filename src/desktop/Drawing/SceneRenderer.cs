@@ -13,15 +13,16 @@ namespace Korvo.Desktop.Drawing;
 /// <summary>
 /// The 3D pass: the main camera's perspective, the scene's directional light, opaque meshes (renderers that share a
 /// mesh, texture and shading drawn together in one instanced call, see <see cref="MeshGroups"/>), then transparent
-/// meshes one by one far to near with depth writes off, then particles. Walks the presentation registry only and reuses its buffers, so a
+/// meshes far to near with depth writes off (neighbours in that order that share a mesh instanced together), then
+/// particles. Walks the presentation registry only and reuses its buffers, so a
 /// steady frame allocates nothing.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f));
 
-    /// <summary>Smaller groups of the same mesh are drawn one by one: an instanced draw's set-up costs about as much.</summary>
-    private const int MinInstancedGroup = 4;
+    /// <summary>A lone renderer is drawn on its own: one instanced copy costs the same as a plain draw; pairs already gain.</summary>
+    private const int MinInstancedGroup = 2;
     private readonly LitShader _shader;
     private readonly GameLog _log;
     private InstancedMeshDrawer? _instanced;
@@ -54,6 +55,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The raylib camera of the last frame (for projecting world canvases).</summary>
     public Camera3D Camera3D { get; private set; }
 
+    /// <summary>Mesh draw calls of the last frame (an instanced group counts once).</summary>
+    public int MeshDrawCalls { get; private set; }
+
     /// <summary>The main camera of the last frame, or null.</summary>
     public Camera? MainCamera { get; private set; }
 
@@ -79,6 +83,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var camera = FindMainCamera(runtime);
         MainCamera = camera;
+        MeshDrawCalls = 0;
         Raylib.ClearBackground(RaylibConvert.ToRaylib(camera?.ClearColor ?? new Color(0.08f, 0.09f, 0.12f)));
         if (camera is null) return;
 
@@ -130,55 +135,106 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             _groups.Add(renderer, renderer.CurrentMesh, material);
         }
-        DrawOpaque();
+        if (transparentCount > 0) Array.Sort(_transparentDistance, _transparent, 0, transparentCount);
+        _groups.Sort();
+        var instanced = WantsInstancing(transparentCount) ? InstancedDrawer() : null;
+        if (instanced is not null) UploadInstances(instanced, renderers, transparentCount);
+        DrawOpaque(instanced);
         if (transparentCount > 0)
         {
-            Array.Sort(_transparentDistance, _transparent, 0, transparentCount);
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
-            for (int t = 0; t < transparentCount; t++)
-            {
-                var renderer = (MeshRenderer)renderers[_transparent[t]];
-                DrawMesh(renderer, renderer.CurrentMesh, renderer.DrawnMaterial);
-            }
+            DrawTransparent(renderers, transparentCount, instanced);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
         _particles.Draw(runtime.Presentation.ParticleSystems, node.Right, node.Up);
     }
 
-    /// <summary>Opaque meshes, group by group: large groups in one instanced draw each, the others one by one.</summary>
-    private void DrawOpaque()
+    private bool WantsInstancing(int transparentCount)
     {
-        _groups.Sort();
-        var groups = _groups.Groups;
+        if (transparentCount >= MinInstancedGroup) return true;
+        foreach (var group in _groups.Groups)
+            if (group.Count >= MinInstancedGroup) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// The copies' matrices and colours in one upload: opaque groups that are instanced, in group order, then every
+    /// transparent renderer far to near (runs of the same mesh among them are instanced in that order).
+    /// </summary>
+    private void UploadInstances(InstancedMeshDrawer instanced, IReadOnlyList<Renderer> all, int transparentCount)
+    {
         var renderers = _groups.Renderers;
         var materials = _groups.Materials;
-        bool anyLarge = false;
-        foreach (var group in groups) anyLarge |= group.Count >= MinInstancedGroup;
-        var instanced = anyLarge ? InstancedDrawer() : null;
-        if (instanced is not null)
+        int total = renderers.Length + transparentCount;
+        if (_instances.Length < total) _instances = new MeshInstance[Math.Max(total, _instances.Length * 2)];
+        var view = Rlgl.GetMatrixModelview();
+        var projection = Rlgl.GetMatrixProjection();
+        foreach (var group in _groups.Groups)
         {
-            if (_instances.Length < renderers.Length) _instances = new MeshInstance[Math.Max(renderers.Length, _instances.Length * 2)];
-            var view = Rlgl.GetMatrixModelview();
-            var projection = Rlgl.GetMatrixProjection();
-            foreach (var group in groups)
-            {
-                if (group.Count < MinInstancedGroup) continue;
-                for (int slot = group.First, end = group.First + group.Count; slot < end; slot++)
-                    _instances[slot] = new MeshInstance(RaylibConvert.ModelMatrix(renderers[slot].Node.LocalToWorld), view, projection, RaylibConvert.ToRaylib(materials[slot].Color));
-            }
-            instanced.Upload(_instances.AsSpan(0, renderers.Length));
+            if (group.Count < MinInstancedGroup) continue;
+            for (int slot = group.First, end = group.First + group.Count; slot < end; slot++)
+                _instances[slot] = Instance(renderers[slot], materials[slot], view, projection);
         }
-        foreach (var group in groups)
+        for (int t = 0; t < transparentCount; t++)
+        {
+            var renderer = (MeshRenderer)all[_transparent[t]];
+            _instances[renderers.Length + t] = Instance(renderer, renderer.DrawnMaterial, view, projection);
+        }
+        instanced.Upload(_instances.AsSpan(0, total));
+    }
+
+    private static MeshInstance Instance(MeshRenderer renderer, EngineMaterial material, in Matrix4x4 view, in Matrix4x4 projection) =>
+        new(RaylibConvert.ModelMatrix(renderer.Node.LocalToWorld), view, projection, RaylibConvert.ToRaylib(material.Color));
+
+    /// <summary>Opaque meshes, group by group: groups of two or more in one instanced draw each, the others one by one.</summary>
+    private void DrawOpaque(InstancedMeshDrawer? instanced)
+    {
+        var renderers = _groups.Renderers;
+        var materials = _groups.Materials;
+        foreach (var group in _groups.Groups)
         {
             if (instanced is not null && group.Count >= MinInstancedGroup)
             {
                 instanced.Draw(_meshes.Get(group.Key.Mesh), TextureFor(group.Key.Texture), group.Key.Lit, group.First, group.Count);
+                MeshDrawCalls++;
                 continue;
             }
             for (int slot = group.First, end = group.First + group.Count; slot < end; slot++)
                 DrawMesh(renderers[slot], group.Key.Mesh, materials[slot]);
+        }
+    }
+
+    /// <summary>
+    /// Transparent meshes far to near. Neighbours in that order that share a mesh, texture and shading (shadows under
+    /// a row of towers) go in one instanced draw: its copies are blended one after another in instance order, so the
+    /// picture is the one separate draws make.
+    /// </summary>
+    private void DrawTransparent(IReadOnlyList<Renderer> all, int count, InstancedMeshDrawer? instanced)
+    {
+        int firstSlot = _groups.Renderers.Length;
+        for (int t = 0; t < count;)
+        {
+            var renderer = (MeshRenderer)all[_transparent[t]];
+            var material = renderer.DrawnMaterial;
+            var key = MeshGroups.Key.Of(renderer.CurrentMesh, material);
+            int end = t + 1;
+            if (instanced is not null)
+            {
+                while (end < count && all[_transparent[end]] is MeshRenderer next && MeshGroups.Key.Of(next.CurrentMesh, next.DrawnMaterial).SameBatch(key))
+                    end++;
+            }
+            if (end - t >= MinInstancedGroup)
+            {
+                instanced!.Draw(_meshes.Get(key.Mesh), TextureFor(key.Texture), key.Lit, firstSlot + t, end - t);
+                MeshDrawCalls++;
+            }
+            else
+            {
+                DrawMesh(renderer, key.Mesh, material);
+            }
+            t = end;
         }
     }
 
@@ -204,6 +260,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         map->Texture = TextureFor(material.Texture);
         _shader.SetLit(material.Lit);
         Raylib.DrawMesh(mesh, _material, RaylibConvert.ModelMatrix(renderer.Node.LocalToWorld));
+        MeshDrawCalls++;
     }
 
     private void SetLight(List<DirectionalLight> lights)
