@@ -195,7 +195,8 @@ public class MenuFocusTests
 
     /// <summary>
     /// A shown focus whose button is disabled (bought, used up) or hidden moves at once to the nearest button of the same
-    /// canvas, never to another canvas's; with none left on its canvas the ring goes.
+    /// canvas, one in its row before a nearer one below, never to another canvas's; with none left on its canvas the ring
+    /// goes.
     /// </summary>
     [Theory]
     [InlineData("disabled")]
@@ -208,7 +209,7 @@ public class MenuFocusTests
         var left = Add(canvas, "Left", -250, 0);
         var middle = Add(canvas, "Middle", 0, 0);
         var right = Add(canvas, "Right", 300, 0);
-        var far = Add(canvas, "Far", 0, -250);
+        var below = Add(canvas, "Below", 0, -150);
         _ui.Runner.Step();
         _ui.Runner.Runtime.Presentation.FocusRequested = middle;
         _ui.Runner.Step();
@@ -223,9 +224,14 @@ public class MenuFocusTests
         Tap(Key.RightArrow);
         Assert.Equal("Right", Shown);
 
-        TurnOff(left);
-        TurnOff(far);
         TurnOff(right);
+        _ui.Runner.Step();
+        Assert.Equal("Left", Shown);
+
+        TurnOff(left);
+        _ui.Runner.Step();
+        Assert.Equal("Below", Shown);
+        TurnOff(below);
         _ui.Runner.Step();
         Assert.Null(Shown);
         Assert.Empty(_clicks);
