@@ -54,6 +54,10 @@ public static class Harness
         return AddRow(name, [ns], [bytes], noteAfter()).Item1;
     }
 
+    /// <summary>Adds a row from samples taken by the caller (nanoseconds and bytes per operation, one pair per sample).</summary>
+    public static (double medianNs, double bytesPerOp) AddSamples(string name, double[] nsPerOp, double[] bytesPerOp, string note = "") =>
+        AddRow(name, nsPerOp, bytesPerOp, note);
+
     /// <summary>Adds a computed row (a ratio, a verdict).</summary>
     public static void Note(string name, string note) => Rows.Add(new Row(name, double.NaN, double.NaN, double.NaN, double.NaN, note));
 
@@ -79,14 +83,19 @@ public static class Harness
         for (int i = 0; i < 3 || warm.ElapsedMilliseconds < 300; i++) operation();
     }
 
+    /// <summary>
+    /// Times and counts the bytes of <paramref name="calls"/> calls. The sample itself allocates nothing between its two
+    /// readings of the allocation counter (timestamps, not a stopwatch object), so the bytes are the operation's alone.
+    /// </summary>
     private static (double nsPerOp, double bytesPerOp) Sample(Action operation, int calls, int opsPerCall)
     {
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
+        long start = Stopwatch.GetTimestamp();
         for (int c = 0; c < calls; c++) operation();
-        sw.Stop();
+        long end = Stopwatch.GetTimestamp();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         double ops = calls * (double)opsPerCall;
-        return (sw.Elapsed.TotalMilliseconds * 1e6 / ops, (GC.GetAllocatedBytesForCurrentThread() - before) / ops);
+        return (Stopwatch.GetElapsedTime(start, end).TotalMilliseconds * 1e6 / ops, bytes / ops);
     }
 
     private static (double, double) AddRow(string name, double[] times, double[] bytes, string note)

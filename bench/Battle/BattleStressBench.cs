@@ -13,6 +13,7 @@ public static class BattleStressBench
         var flat = new FlatBattleModel();
         for (int i = 0; i < 1500; i++) flat.Frame(1f / 60f);
         var (flatNs, _) = Harness.Measure("flat-array model of the same motion and contacts", () => flat.Frame(1f / 60f));
+        Harness.Note("contacts, components / flat model", $"{stress.Runner.Runtime.Physics.ContactCount} going on / {flat.Contacts} going on ({flat.ContactsBegun} begun in the model's run)");
         Harness.Note("ratio components / flat model", $"{battleNs / flatNs:F2}x (target ≤ 3x)");
         Harness.Note("allocation per steady frame", $"{battleBytes:F1} B (target ≤ 1024 B)");
         Harness.Note("after measuring", $"{stress.EnemyCount} enemies, {stress.ProjectileCount} projectiles, state {stress.Runner.Scene.FindFirst<GameManager>()!.GameState}, errors {stress.Runner.LogMemory.Errors.Count}");

@@ -5,8 +5,8 @@ namespace Korvo.Bench.Battle;
 /// <summary>
 /// The reference: the stress battle's motion and contact work on flat arrays, without components. Each frame the enemies walk
 /// and turn their bars to the camera, the shots fly, both wrap; each fixed step the lanes count the enemies in their range
-/// boxes, tell their towers, and shots are tested against nearby enemies through a uniform grid, with the contact pairs
-/// diffed against the previous step.
+/// boxes, tell their towers, and shots are tested against the enemies of the uniform grid cells their reach touches, with
+/// the contact pairs diffed against the previous step.
 /// </summary>
 internal sealed class FlatBattleModel
 {
@@ -86,15 +86,17 @@ internal sealed class FlatBattleModel
             _cellItems[_cellStart[c] + _cellCount[c]++] = i;
         }
 
-        // Shots against the enemies of their own and neighbouring cells; contact pairs diffed with the previous step.
+        // Shots against the enemies of the cells their reach touches (an enemy's centre lies within the shot's radius plus
+        // the enemy's half size of the shot); contact pairs diffed with the previous step.
         (_pairs, _previousPairs) = (_previousPairs, _pairs);
         _pairs.Clear();
+        const float reach = StressLayout.ProjectileRadius + StressLayout.EnemyHalf;
         for (int s = 0; s < _shot.Length; s++)
         {
             var p = _shot[s];
-            int cx = Math.Clamp((int)(p.X / CellSize) + 1, 0, _cellsX - 1), cz = Math.Clamp((int)(p.Z / CellSize) + 1, 0, _cellsZ - 1);
-            for (int x = Math.Max(cx - 1, 0); x <= Math.Min(cx + 1, _cellsX - 1); x++)
-                for (int z = Math.Max(cz - 1, 0); z <= Math.Min(cz + 1, _cellsZ - 1); z++)
+            int x0 = CellX(p.X - reach), x1 = CellX(p.X + reach), z0 = CellZ(p.Z - reach), z1 = CellZ(p.Z + reach);
+            for (int x = x0; x <= x1; x++)
+                for (int z = z0; z <= z1; z++)
                 {
                     int c = x * _cellsZ + z;
                     for (int k = 0; k < _cellCount[c]; k++)
@@ -108,11 +110,12 @@ internal sealed class FlatBattleModel
         }
     }
 
-    private int CellOf(Vector3 p)
-    {
-        int x = Math.Clamp((int)(p.X / CellSize) + 1, 0, _cellsX - 1), z = Math.Clamp((int)(p.Z / CellSize) + 1, 0, _cellsZ - 1);
-        return x * _cellsZ + z;
-    }
+    /// <summary>Contact pairs going on as of the last step.</summary>
+    public int Contacts => _pairs.Count;
+
+    private int CellOf(Vector3 p) => CellX(p.X) * _cellsZ + CellZ(p.Z);
+    private int CellX(float x) => Math.Clamp((int)(x / CellSize) + 1, 0, _cellsX - 1);
+    private int CellZ(float z) => Math.Clamp((int)(z / CellSize) + 1, 0, _cellsZ - 1);
 
     private static bool BoxesOverlap(Vector3 a, float half, Vector3 center, Vector3 extents) =>
         MathF.Abs(a.X - center.X) < half + extents.X && MathF.Abs(a.Y - center.Y) < half + extents.Y && MathF.Abs(a.Z - center.Z) < half + extents.Z;

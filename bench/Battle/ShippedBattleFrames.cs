@@ -11,10 +11,12 @@ namespace Korvo.Bench.Battle;
 public static class ShippedBattleFrames
 {
     private const int WarmUpFrames = 600, MeasuredFrames = 20_000;
+    private static readonly TimeSpan JitWarmUp = TimeSpan.FromSeconds(2);
 
     [BenchGroup("battle-shipped")]
     public static void Run()
     {
+        var (warmUpBattles, warmUpTime) = PlayWarmUpBattles();
         var runner = Load(out int levels, out int sockets, out int towerLevels);
         for (int i = 0; i < WarmUpFrames; i++) runner.Step();
         var manager = runner.Scene.FindFirst<GameManager>()!;
@@ -39,10 +41,11 @@ public static class ShippedBattleFrames
         }
         collections = GC.CollectionCount(0) - collections;
         var sorted = times.Order().ToArray();
-        double median = sorted[sorted.Length / 2], p99 = sorted[(int)(sorted.Length * 0.99)];
+        double median = sorted[sorted.Length / 2], p90 = sorted[(int)(sorted.Length * 0.9)], p99 = sorted[(int)(sorted.Length * 0.99)];
         Harness.Note("shipped battle, last level", $"level {levels} of {levels}, {sockets} sockets filled with level-{towerLevels} towers");
+        Harness.Note("warm-up before the measured battle", $"{warmUpBattles} whole battles in {warmUpTime.TotalSeconds:F1} s (the JIT's optimised code in place), then {WarmUpFrames} frames");
         Harness.Note("frames measured while the battle runs", $"{times.Count}: {steadyBytes.Count} steady, {changingFrames} spawning or destroying objects; {kills} enemies gone");
-        Harness.Note("frame time, median / p99", $"{median / 1e3:F1} µs / {p99 / 1e3:F1} µs = {p99 / median:F2}x (target p99 ≤ 2x median)");
+        Harness.Note("frame time, median / p90 / p99", $"{median / 1e3:F1} µs / {p90 / 1e3:F1} µs / {p99 / 1e3:F1} µs; p99 = {p99 / median:F2}x median (target ≤ 2x)");
         Harness.Note("allocation per steady frame", $"mean {steadyBytes.Average():F1} B, {steadyBytes.Count(b => b > 0)} of {steadyBytes.Count} allocate, max {steadyBytes.Max()} B (target 0 B)");
         Harness.Note("allocation per spawning frame", $"mean {changingBytes / (double)Math.Max(changingFrames, 1):F0} B (the objects themselves)");
         Harness.Note("gen-0 collections while measuring", $"{collections}");
@@ -50,9 +53,29 @@ public static class ShippedBattleFrames
         Harness.Print("Shipped battle frames (headless)");
     }
 
+    /// <summary>
+    /// Plays the same battle to its end, again and again for a while of wall-clock time, on runners thrown away after. The
+    /// measured battle then runs the optimised code a player's game reaches after its first seconds, not the first-tier code
+    /// that a battle played in a fraction of a second would otherwise be measured in.
+    /// </summary>
+    internal static (int battles, TimeSpan time) PlayWarmUpBattles()
+    {
+        var clock = Stopwatch.StartNew();
+        int battles = 0;
+        do
+        {
+            var runner = Load(out _, out _, out _);
+            var manager = runner.Scene.FindFirst<GameManager>()!;
+            for (int i = 0; i < WarmUpFrames + MeasuredFrames && manager.GameState == eGameState.Running; i++) runner.Step();
+            battles++;
+        }
+        while (clock.Elapsed < JitWarmUp);
+        return (battles, clock.Elapsed);
+    }
+
     private static int CountEnemies(HeadlessRunner runner) => runner.Scene.FindAll<Enemy>().Length;
 
-    private static HeadlessRunner Load(out int levels, out int sockets, out int towerLevels)
+    internal static HeadlessRunner Load(out int levels, out int sockets, out int towerLevels)
     {
         string assets = AssetsRoot();
         StaticState.ResetAll();

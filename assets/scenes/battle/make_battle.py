@@ -29,7 +29,7 @@ lit = {
 }
 unlit = {
     'Bolt': '#FFFFFF', 'HeavyBolt': '#F2C94C', 'Plasma': '#E07BFF', 'Nova': '#7DF9FF', 'DeathLine': '#EB5757',
-    'SocketSelected': '#F2C94C', 'SocketSuggestion': '#56CCF2', 'Marker': '#FFD040', 'Glow': '#FFF6C8',
+    'SocketSelected': '#F2C94C', 'SocketSuggestion': '#56CCF2', 'Marker': '#FFD040', 'Glow': '#FFF6C8', 'Cursor': '#FFFFFF',
 }
 for name, color in lit.items():
     write(f'materials/battle/{name}.json', {'color': color, 'shading': 'Lit'})
@@ -386,8 +386,19 @@ objects.append({'id': 'manager', 'name': 'Game Manager', 'components': [{
     '_towerTemplates': [{'template': f'battle/Tower{lv}'} for lv in range(1, 8)],
     '_buyTowerButton': 'buy', '_towerPriceText': 'price', '_coinText': 'coins', '_winPanel': 'win', '_loosePanel': 'loose'}]})
 # a drag holds the tower about half way up; the board reaches three units past the sockets for towers held by the head
-objects.append({'name': 'Input', 'components': [{'type': 'InputManager', '_maxDubbleTapTime': 0.3, '_layerMask': 1 << SOCKETS,
-                                                 '_dragHoldHeight': 0.6, '_boardMargin': 3.0}]})
+objects.append({'id': 'input', 'name': 'Input', 'components': [
+    {'type': 'InputManager', '_maxDubbleTapTime': 0.3, '_layerMask': 1 << SOCKETS, '_dragHoldHeight': 0.6, '_boardMargin': 3.0},
+    # keyboard and gamepad players: a cursor over the sockets, and keys for the board and the HUD's buttons
+    {'type': 'BoardCursor', '_marker': 'boardCursor'},
+    {'type': 'BattleKeys', '_cursor': {'object': 'input', 'component': 'BoardCursor'}, '_board': {'object': 'input', 'component': 'InputManager'},
+     '_hud': 'UI', '_buyButton': 'buy', '_speedButton': 'speed'}]})
+# the board cursor: a white frame round the socket's plate, just above it
+CURSOR_EDGE, CURSOR_BAR = 0.9, 0.14
+objects.append({'id': 'boardCursor', 'name': 'Board Cursor', 'active': False, 'children': [
+    mesh('Near', [0, 0.2, -CURSOR_EDGE], [2 * CURSOR_EDGE + CURSOR_BAR, 0.1, CURSOR_BAR], 'battle/Cursor'),
+    mesh('Far', [0, 0.2, CURSOR_EDGE], [2 * CURSOR_EDGE + CURSOR_BAR, 0.1, CURSOR_BAR], 'battle/Cursor'),
+    mesh('Left', [-CURSOR_EDGE, 0.2, 0], [CURSOR_BAR, 0.1, 2 * CURSOR_EDGE], 'battle/Cursor'),
+    mesh('Right', [CURSOR_EDGE, 0.2, 0], [CURSOR_BAR, 0.1, 2 * CURSOR_EDGE], 'battle/Cursor')]})
 objects.append({'name': 'Effects', 'components': [
     {'type': 'MergeBurst', '_burstTemplate': {'template': 'battle/MergeBurst'}},
     {'type': 'MergeHint', '_panel': 'hint', '_text': 'hintText', '_marker': 'hintMarker'},

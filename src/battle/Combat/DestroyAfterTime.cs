@@ -5,13 +5,21 @@ using Engine;
 public sealed class DestroyAfterTime : Component
 {
     [Authored] private float _delay = 5.0f;
+    private IEnumerator? _selfDestruct; // made with the object, so that its first frame allocates nothing
 
     /// <inheritdoc />
-    protected override void OnFirstFrame() => StartRoutine(SelfDestruct());
+    protected override void OnCreate() => _selfDestruct = SelfDestruct(new WaitSeconds(_delay));
 
-    private IEnumerator SelfDestruct()
+    /// <inheritdoc />
+    protected override void OnFirstFrame()
     {
-        yield return new WaitSeconds(_delay);
+        StartRoutine(_selfDestruct ?? SelfDestruct(new WaitSeconds(_delay)));
+        _selfDestruct = null;
+    }
+
+    private IEnumerator SelfDestruct(WaitSeconds wait)
+    {
+        yield return wait;
         Owner.Destroy();
     }
 }

@@ -58,6 +58,15 @@ public sealed partial class GameManager
     /// <summary>Why a purchase now would be refused, or none when it would go through.</summary>
     public PurchaseRefusal? PurchaseRefusalNow => CanBuyTower() ? null : Coin < _towerPrice ? PurchaseRefusal.NotEnoughCoins : PurchaseRefusal.NoFreeSocket;
 
+    /// <summary>
+    /// Tells the player's feedback why a purchase now would be refused, as a press of the disabled buy button does; changes
+    /// nothing and logs nothing. Does nothing when a purchase would go through.
+    /// </summary>
+    public void AnnouncePurchaseRefusal()
+    {
+        if (PurchaseRefusalNow is { } reason) PurchaseRefused?.Invoke(reason);
+    }
+
     /// <summary>True when the balance reaches <paramref name="amount"/>.</summary>
     public bool CanAfford(int amount) => amount >= 0 && Coin >= amount;
 

@@ -210,9 +210,11 @@ public sealed partial class GameManager : Component
 
     private IEnumerator SpawnEnemyRoutine(EnemyFrequencySettings frequency)
     {
+        var wait = new WaitSeconds(0f);
         while (GameState == eGameState.Running)
         {
-            yield return new WaitSeconds(Runtime.Random.Range(frequency.MinDelay, frequency.MaxDelay));
+            wait.Seconds = Runtime.Random.Range(frequency.MinDelay, frequency.MaxDelay);
+            yield return wait;
             if (!EnemySpawnCompleted() && frequency.EnemyTemplate is not null) SpawnEnemy(frequency.EnemyTemplate);
         }
     }

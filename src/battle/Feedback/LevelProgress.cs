@@ -30,25 +30,89 @@ public sealed class LevelProgress : Component
         var shown = (SecondsShown(duration - elapsed), _manager.EnemyCount, _manager.GameState);
         if (_described == shown) return;
         _described = shown;
-        _label.Value = Describe(duration - elapsed, shown.Item2, shown.Item3);
+        Span<char> line = stackalloc char[LineCapacity];
+        _label.SetText(line[..Write(line, duration - elapsed, shown.Item2, shown.Item3)]);
     }
+
+    private const int LineCapacity = 64;
 
     private static int SecondsShown(float secondsLeft) => secondsLeft > 0f ? Math.Max(1, (int)MathF.Ceiling(secondsLeft)) : 0;
 
     /// <summary>The progress line for the time left in the spawn period and the enemies alive.</summary>
     public static string Describe(float secondsLeft, int enemies, eGameState state)
     {
-        string count = enemies == 1 ? "1 enemy" : enemies.ToString(CultureInfo.InvariantCulture) + " enemies";
-        if (state == eGameState.Win) return "Level cleared";
-        if (state == eGameState.Loose) return "The line was crossed";
-        if (secondsLeft > 0f) return Clock(secondsLeft) + " left · " + count;
-        return enemies == 0 ? "Level cleared" : "Last wave: " + count + " left";
+        Span<char> line = stackalloc char[LineCapacity];
+        return new string(line[..Write(line, secondsLeft, enemies, state)]);
     }
 
     /// <summary>Whole seconds as m:ss, rounded up.</summary>
     public static string Clock(float seconds)
     {
+        Span<char> clock = stackalloc char[16];
+        return new string(clock[..WriteClock(clock, seconds)]);
+    }
+
+    /// <summary>Writes the progress line (see <see cref="Describe"/>) into <paramref name="into"/>; returns its length.</summary>
+    private static int Write(Span<char> into, float secondsLeft, int enemies, eGameState state)
+    {
+        var line = new LineWriter(into);
+        if (state == eGameState.Win) line.Add("Level cleared");
+        else if (state == eGameState.Loose) line.Add("The line was crossed");
+        else if (secondsLeft > 0f)
+        {
+            line.Advance(WriteClock(line.Rest, secondsLeft));
+            line.Add(" left · ");
+            AddCount(ref line, enemies);
+        }
+        else if (enemies == 0) line.Add("Level cleared");
+        else
+        {
+            line.Add("Last wave: ");
+            AddCount(ref line, enemies);
+            line.Add(" left");
+        }
+        return line.Length;
+    }
+
+    private static void AddCount(ref LineWriter line, int enemies)
+    {
+        if (enemies == 1) { line.Add("1 enemy"); return; }
+        line.Add(enemies);
+        line.Add(" enemies");
+    }
+
+    private static int WriteClock(Span<char> into, float seconds)
+    {
         int whole = Math.Max(0, (int)MathF.Ceiling(seconds));
-        return (whole / 60).ToString(CultureInfo.InvariantCulture) + ":" + (whole % 60).ToString("00", CultureInfo.InvariantCulture);
+        var clock = new LineWriter(into);
+        clock.Add(whole / 60);
+        clock.Add(":");
+        clock.Add(whole % 60, "00");
+        return clock.Length;
+    }
+
+    /// <summary>Appends text and invariant numbers to a character buffer.</summary>
+    private ref struct LineWriter(Span<char> buffer)
+    {
+        private readonly Span<char> _buffer = buffer;
+
+        public int Length { get; private set; }
+
+        public readonly Span<char> Rest => _buffer[Length..];
+
+        public void Advance(int count) => Length += count;
+
+        public void Add(ReadOnlySpan<char> text)
+        {
+            text.CopyTo(Rest);
+            Length += text.Length;
+        }
+
+        public void Add(int value, string? format = null)
+        {
+            if (!value.TryFormat(Rest, out int written, format, CultureInfo.InvariantCulture))
+                throw new ArgumentException("The progress line is longer than its buffer.");
+            Length += written;
+        }
     }
 }

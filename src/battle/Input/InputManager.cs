@@ -60,6 +60,18 @@ public sealed class InputManager : Component
         if (clock > _newTime) _tapCount = 0;
     }
 
+    /// <summary>
+    /// A tap that begins and ends on <paramref name="socket"/>, as a finger pressed and lifted there: what a keyboard or
+    /// gamepad player does on the socket under the board cursor. It takes no part in the double-tap count. Ignored while
+    /// the battle is not running.
+    /// </summary>
+    public void TapSocket(TowerSocket socket)
+    {
+        if (!_manager.IsAlive() || _manager.GameState != eGameState.Running || !socket.IsAlive()) return;
+        Began(socket);
+        Ended(socket);
+    }
+
     private void SingleTap(Touch touch)
     {
         var manager = _manager!;

@@ -26,7 +26,7 @@ internal sealed class FrameDrawer : IDisposable
         _textures = new TextureCache(log);
         _fonts = new FontSet(log);
         Text = new TextDrawer(_fonts);
-        _scene = new SceneRenderer(_textures);
+        _scene = new SceneRenderer(_textures, log);
         _ui = new UIDrawer(Text, _textures);
     }
 

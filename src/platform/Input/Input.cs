@@ -18,6 +18,7 @@ public sealed class Input
 
     private readonly List<Touch> _touches = [];
     private readonly List<int> _canceledFingers = [];
+    private readonly List<PointerSample> _pointersBefore = [];
     private readonly Dictionary<string, InputAxis> _axes = new(StringComparer.Ordinal);
     private readonly HashSet<object> _blockers = new(ReferenceEqualityComparer.Instance);
     private readonly InputAxis.Reader _axisReader;
@@ -63,6 +64,12 @@ public sealed class Input
 
     /// <summary>Screen height in pixels, as sampled this frame.</summary>
     public int ScreenHeight { get; private set; } = 720;
+
+    /// <summary>
+    /// True in a frame in which a pointer is pressed or has moved since the previous frame (a mouse hovering counts; one
+    /// first seen where it rests does not). False while blocked. Keyboard cursors of the game hide when the pointer is used.
+    /// </summary>
+    public bool PointerUsed { get; private set; }
 
     /// <summary>Number of touches this frame, including those that ended or were canceled this frame.</summary>
     public int TouchCount => _touches.Count;
@@ -141,6 +148,7 @@ public sealed class Input
             _sticks[i] = IsBlocked ? 0f : _rawSticks[i];
         }
         SampleTouches(source, focused && !blocked);
+        PointerUsed = SamplePointerUse(source, focused) && !blocked;
         foreach (var axis in _axes.Values)
         {
             if (IsBlocked) axis.Reset();
@@ -191,6 +199,25 @@ public sealed class Input
             if (open) _touches.Add(new Touch(sample.Id, TouchPhase.Began, sample.Position, Vector2.Zero));
             else _canceledFingers.Add(sample.Id);
         }
+    }
+
+    private bool SamplePointerUse(IInputSource source, bool focused)
+    {
+        bool used = false;
+        int count = focused ? source.PointerCount : 0;
+        for (int i = 0; i < count; i++)
+        {
+            var sample = source.GetPointer(i);
+            if (sample.IsDown) used = true;
+            else
+            {
+                for (int j = 0; j < _pointersBefore.Count; j++)
+                    if (_pointersBefore[j].Id == sample.Id && _pointersBefore[j].Position != sample.Position) used = true;
+            }
+        }
+        _pointersBefore.Clear();
+        for (int i = 0; i < count; i++) _pointersBefore.Add(source.GetPointer(i));
+        return used;
     }
 
     private bool IsTracked(int fingerId)

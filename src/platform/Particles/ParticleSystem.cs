@@ -16,7 +16,7 @@ public class ParticleSystem : Component
     private float _time;
     private float _emitDebt;
     private bool _burstDone;
-    private Random _random = new(1);
+    private ParticleRandom _random = new(1);
 
     /// <summary>Seconds one cycle lasts.</summary>
     [Authored] public float Duration { get; set; } = 1f;
@@ -141,7 +141,7 @@ public class ParticleSystem : Component
         int expected = BurstCount + (int)MathF.Ceiling(MathF.Max(RateOverTime, 0f) * MathF.Max(StartLifetime, 0f)) + 1;
         _particles = new Particle[Math.Clamp(expected, 1, Math.Max(MaxParticles, 1))];
         _count = 0;
-        _random = new Random(Seed);
+        _random = new ParticleRandom(Seed);
         IsPlaying = false;
     }
 
@@ -202,8 +202,8 @@ public class ParticleSystem : Component
         float angle = Math.Clamp(ConeAngle, 0f, 180f) * MathF.PI / 180f;
         // Uniform over the spherical cap of this half-angle around +z, then into world space.
         float cosMin = MathF.Cos(angle);
-        float z = cosMin + (1f - cosMin) * (float)_random.NextDouble();
-        float phi = 2f * MathF.PI * (float)_random.NextDouble();
+        float z = cosMin + (1f - cosMin) * _random.NextFloat();
+        float phi = 2f * MathF.PI * _random.NextFloat();
         float r = MathF.Sqrt(MathF.Max(0f, 1f - z * z));
         var local = new Vector3(r * MathF.Cos(phi), r * MathF.Sin(phi), z);
         return Vector3.Normalize(Vector3.Transform(local, node.Rotation));
@@ -213,7 +213,7 @@ public class ParticleSystem : Component
     {
         while (true)
         {
-            var v = new Vector3((float)_random.NextDouble() * 2 - 1, (float)_random.NextDouble() * 2 - 1, (float)_random.NextDouble() * 2 - 1);
+            var v = new Vector3(_random.NextFloat() * 2 - 1, _random.NextFloat() * 2 - 1, _random.NextFloat() * 2 - 1);
             if (v.LengthSquared() <= 1f) return v;
         }
     }

@@ -35,6 +35,12 @@ public sealed class PresentationRegistry
     /// <summary>Set when the game asked for the host's settings screen; the host opens it and clears the flag.</summary>
     public bool SettingsRequested { get; set; }
 
+    /// <summary>
+    /// Set by the game to show the keyboard focus on a button (when its own keys hand over to its buttons); the focus
+    /// navigator takes it at the next sampling, if the button can have the focus then.
+    /// </summary>
+    public Engine.UI.Button? FocusRequested { get; set; }
+
     internal void Add(Renderer renderer)
     {
         if (IsRegistered(renderer)) return;

@@ -20,6 +20,10 @@ internal sealed class Routine
     }
 
     public Component Owner { get; private set; }
+
+    // The owner's running routines form a list through the routines themselves, newest first, so that starting one
+    // allocates nothing for its owner.
+    private Routine? _previousOfOwner, _nextOfOwner;
     public int Generation { get; private set; }
     public bool Finished { get; private set; }
 
@@ -38,10 +42,29 @@ internal sealed class Routine
         Finished = true;
         _stack.Clear();
         Generation++;
-        Owner.Routines?.Remove(this);
+        UnlinkFromOwner();
         // A routine that stops itself while running is handed back only once its iterators have returned.
         if (_advancing) _recycleAfterAdvance = true;
         else _recycle?.Invoke(this);
+    }
+
+    /// <summary>Puts the routine at the head of its owner's running routines.</summary>
+    public void LinkToOwner()
+    {
+        _previousOfOwner = null;
+        _nextOfOwner = Owner.FirstRoutine;
+        if (_nextOfOwner is not null) _nextOfOwner._previousOfOwner = this;
+        Owner.FirstRoutine = this;
+    }
+
+    /// <summary>Takes the routine off its owner's running routines (nothing if it is not on them).</summary>
+    public void UnlinkFromOwner()
+    {
+        if (_previousOfOwner is not null) _previousOfOwner._nextOfOwner = _nextOfOwner;
+        else if (ReferenceEquals(Owner.FirstRoutine, this)) Owner.FirstRoutine = _nextOfOwner;
+        else return;
+        if (_nextOfOwner is not null) _nextOfOwner._previousOfOwner = _previousOfOwner;
+        _previousOfOwner = _nextOfOwner = null;
     }
 
     /// <summary>Runs the routine to its next yield and returns what it yielded; Finished is set when it ends.</summary>

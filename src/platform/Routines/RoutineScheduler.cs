@@ -35,7 +35,7 @@ internal sealed class RoutineScheduler
         Routine routine;
         if (_stopped.TryPop(out var reused)) { routine = reused; routine.Restart(owner, body); }
         else routine = new Routine(owner, body, _recycle);
-        (owner.Routines ??= new List<Routine>()).Add(routine);
+        routine.LinkToOwner();
         var handle = new RoutineHandle(routine);
         using var scope = _runtime.EnterMainThread();
         Resume(routine);

@@ -30,7 +30,7 @@ public abstract class Component : IEngineObject
     private bool _enabled = true;
     internal StepMask Steps;
     internal StepSlots StepSlots = StepSlots.None;
-    internal List<Routine>? Routines;
+    internal Routine? FirstRoutine; // the newest running routine; the others follow it (see Routine)
 
     /// <summary>The scene object this component is attached to.</summary>
     public SceneObject Owner => _owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
@@ -104,9 +104,12 @@ public abstract class Component : IEngineObject
     /// <summary>Stops every routine of this component.</summary>
     public void StopAllRoutines()
     {
-        if (Routines is null) return;
-        for (int i = Routines.Count - 1; i >= 0; i--) Routines[i].Stop();
-        Routines.Clear();
+        // Newest first, as they were started in reverse; each stop takes the routine off the list.
+        while (FirstRoutine is { } routine)
+        {
+            if (routine.Finished) routine.UnlinkFromOwner();
+            else routine.Stop();
+        }
     }
 
     /// <summary>Adds a component of a type to this component's object.</summary>
@@ -147,7 +150,7 @@ public abstract class Component : IEngineObject
         copy._owner = null;
         copy.LifecycleState = ComponentState.Attached;
         copy.StepSlots = StepSlots.None;
-        copy.Routines = null;
+        copy.FirstRoutine = null;
         return copy;
     }
 

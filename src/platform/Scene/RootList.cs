@@ -76,14 +76,33 @@ internal sealed class RootList : IReadOnlyList<Node>
         Place(index, node);
     }
 
-    /// <summary>The roots in order; the list must not change meanwhile.</summary>
-    public IEnumerator<Node> GetEnumerator()
-    {
-        for (int slot = 0; slot < _end; slot++)
-            if (At(slot) is { } node) yield return node;
-    }
+    /// <summary>The roots in order, holes skipped (nothing is compacted); the list must not change meanwhile.</summary>
+    public Enumerator GetEnumerator() => new(this);
+
+    IEnumerator<Node> IEnumerable<Node>.GetEnumerator() => GetEnumerator();
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+
+    /// <summary>Walks the slots in order, skipping holes.</summary>
+    public struct Enumerator(RootList list) : IEnumerator<Node>
+    {
+        private int _slot = -1;
+
+        public Node Current { get; private set; } = null!;
+
+        object IEnumerator.Current => Current;
+
+        public bool MoveNext()
+        {
+            while (++_slot < list._end)
+                if (list.At(_slot) is { } node) { Current = node; return true; }
+            return false;
+        }
+
+        public void Reset() => _slot = -1;
+
+        public readonly void Dispose() { }
+    }
 
     private int? SlotOf(Node node)
     {

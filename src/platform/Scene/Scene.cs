@@ -68,16 +68,17 @@ public sealed class Scene
     public T[] FindAll<T>() where T : class
     {
         var result = new List<T>();
-        for (int i = 0; i < _roots.Count; i++) CollectActive(_roots[i], result);
+        foreach (var root in _roots) CollectActive(root, result);
         return result.ToArray();
     }
 
     /// <summary>The first component of a type on an active object, or null.</summary>
     public T? FindFirst<T>() where T : class
     {
-        for (int i = 0; i < _roots.Count; i++)
+        // Walked slot by slot: an indexed read would first close the holes that this frame's removals left.
+        foreach (var root in _roots)
         {
-            var found = FindFirstActive<T>(_roots[i]);
+            var found = FindFirstActive<T>(root);
             if (found is not null) return found;
         }
         return null;

@@ -2,7 +2,8 @@ namespace Engine;
 
 /// <summary>
 /// An ordered list of components for one frame step. Each component keeps its slot in the list, so removal only leaves a
-/// hole; holes are closed after the next pass over the list. Components added during a pass are not visited until the
+/// hole; passes skip holes, and they are closed (after a pass) once they make up a quarter of the list, so that a frame
+/// that removes a few components does not rewrite every slot. Components added during a pass are not visited until the
 /// next pass.
 /// </summary>
 internal sealed class StepList
@@ -44,7 +45,7 @@ internal sealed class StepList
 
     public void EndPass()
     {
-        if (--_iterating > 0 || _holes == 0) return;
+        if (--_iterating > 0 || _holes * 4 <= _count) return;
         Compact();
     }
 

@@ -1,109 +1,104 @@
 using System.Collections;
-using System.Collections.Concurrent;
-using System.Reflection;
 
 namespace Engine;
 
 /// <summary>
 /// Deep copies of object hierarchies. Components are copied field by field; fields that refer to an object, node or
 /// component inside the copied hierarchy are pointed at its copy; arrays and lists are copied (element references remapped);
-/// anything else (settings assets, materials, strings) is shared.
+/// anything else (settings assets, materials, strings) is shared. The fields of each component type that can hold something
+/// to remap are rewritten by a copier compiled once for that type (<see cref="FieldRemapper"/>).
 /// </summary>
 internal static class TemplateCloner
 {
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldsByType = new();
+    private const int MapKeptUpTo = 512;
+    [ThreadStatic] private static CloneMap? _idleMap;
 
     public static SceneObject Clone(SceneObject template)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copies = new List<(Component original, Component copy)>();
-        var root = CloneHierarchy(template, map, copies);
-        object Remap(object o) => map.TryGetValue(o, out var mapped) ? mapped : o;
-        foreach (var (_, copy) in copies)
-            RemapFields(copy, Remap);
-        return root;
+        // One map per thread, emptied after each copy: instantiating allocates only the copy itself.
+        var map = _idleMap ?? new CloneMap();
+        _idleMap = null;
+        try
+        {
+            var root = CloneHierarchy(template, map);
+            var copies = map.Copies;
+            for (int i = 0; i < copies.Count; i++)
+                FieldRemapper.For(copies[i].GetType())?.Invoke(copies[i], map);
+            return root;
+        }
+        finally
+        {
+            // A map grown by a large hierarchy is not kept: clearing it would cost every later copy.
+            if (map.Count <= MapKeptUpTo)
+            {
+                map.Clear();
+                _idleMap = map;
+            }
+        }
     }
 
-    private static SceneObject CloneHierarchy(SceneObject source, Dictionary<object, object> map, List<(Component, Component)> copies)
+    private static SceneObject CloneHierarchy(SceneObject source, CloneMap map)
     {
         var copy = new SceneObject(source.Name) { Tag = source.Tag, Layer = source.Layer };
         if (!source.ActiveSelf) copy.SetActive(false);
         copy.Node.CopyLocalFrom(source.Node);
-        map[source] = copy;
-        map[source.Node] = copy.Node;
-        foreach (var c in source.Components)
+        map.Add(source, copy);
+        map.Add(source.Node, copy.Node);
+        var components = source.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c.IsDestroyed) continue;
             var cc = c.CloneUnattached();
             copy.AddComponent(cc);
-            map[c] = cc;
-            copies.Add((c, cc));
+            map.Add(c, cc);
+            map.Copies.Add(cc);
         }
-        foreach (var child in source.Node.Children)
+        var node = source.Node;
+        for (int i = 0; i < node.ChildCount; i++)
         {
-            var childCopy = CloneHierarchy(child.Owner, map, copies);
+            var childCopy = CloneHierarchy(node.GetChild(i).Owner, map);
             copy.Node.AttachChildUnchecked(childCopy.Node);
         }
         return copy;
     }
 
-    private static void RemapFields(Component copy, Func<object, object> remap)
-    {
-        foreach (var field in FieldsOf(copy.GetType()))
-        {
-            var value = field.GetValue(copy);
-            if (value is null) continue;
-            var replaced = RemapValue(value, remap);
-            if (!ReferenceEquals(replaced, value)) field.SetValue(copy, replaced);
-        }
-    }
-
-    private static object RemapValue(object value, Func<object, object> remap)
+    /// <summary>
+    /// The copy of one field value: an engine object is remapped, a remappable value copies itself, arrays and lists are
+    /// copied with their elements remapped; anything else is shared.
+    /// </summary>
+    internal static object RemapValue(object value, CloneMap map)
     {
         switch (value)
         {
             case SceneObject or Node or Component:
-                return remap(value);
+                return map.Remap(value);
             case ICloneRemappable remappable:
-                return remappable.CloneRemapped(remap);
+                return remappable.CloneRemapped(map.RemapFunction);
             case Array array:
             {
                 var copy = (Array)array.Clone();
-                if (!array.GetType().GetElementType()!.IsValueType)
+                if (array.GetType().GetElementType()!.IsValueType) return copy;
+                if (copy is object?[] elements)
+                {
+                    for (int i = 0; i < elements.Length; i++)
+                        if (elements[i] is { } element) elements[i] = RemapValue(element, map);
+                }
+                else
+                {
                     for (int i = 0; i < copy.Length; i++)
-                        if (copy.GetValue(i) is { } element) copy.SetValue(RemapValue(element, remap), i);
+                        if (copy.GetValue(i) is { } element) copy.SetValue(RemapValue(element, map), i);
+                }
                 return copy;
             }
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
             {
                 var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                foreach (var element in list) copy.Add(element is null ? null : RemapValue(element, remap));
+                foreach (var element in list) copy.Add(element is null ? null : RemapValue(element, map));
                 return copy;
             }
             default:
                 return value;
         }
-    }
-
-    private static FieldInfo[] FieldsOf(Type type) => FieldsByType.GetOrAdd(type, static t =>
-    {
-        var fields = new List<FieldInfo>();
-        for (var current = t; current is not null && current != typeof(Component); current = current.BaseType)
-            foreach (var f in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (MayRefer(f.FieldType)) fields.Add(f);
-        return fields.ToArray();
-    });
-
-    /// <summary>
-    /// Whether a field of this type can hold something the copy must remap. A sealed type (strings, settings assets, clips)
-    /// or a plain struct holds its value as it is, so its fields are not read at all.
-    /// </summary>
-    private static bool MayRefer(Type type)
-    {
-        if (Nullable.GetUnderlyingType(type) is { } inner) type = inner;
-        if (typeof(ICloneRemappable).IsAssignableFrom(type)) return true;
-        if (type.IsValueType || type == typeof(string)) return false;
-        if (type.IsArray || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))) return true;
-        return !type.IsSealed || typeof(SceneObject).IsAssignableFrom(type) || typeof(Node).IsAssignableFrom(type) || typeof(Component).IsAssignableFrom(type);
     }
 }

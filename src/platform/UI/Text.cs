@@ -8,6 +8,10 @@ public class Text : Graphic
 {
     private string _value = "";
     private List<TextRun>? _runs;
+    // Text written as characters (SetText) lives here until something reads it as a string.
+    private char[]? _chars;
+    private int _charCount;
+    private bool _charsAreNewer;
 
     /// <summary>Creates a white label.</summary>
     public Text() => Color = Color.White;
@@ -15,14 +19,48 @@ public class Text : Graphic
     /// <summary>The text shown.</summary>
     [Authored] public string Value
     {
-        get => _value;
+        get
+        {
+            if (_charsAreNewer)
+            {
+                _value = new string(_chars!, 0, _charCount);
+                _charsAreNewer = false;
+            }
+            return _value;
+        }
         set
         {
             value ??= "";
-            if (_value == value) return;
+            if (Shown.SequenceEqual(value)) { SettleOn(value); return; }
             _value = value;
+            _charsAreNewer = false;
             _runs = null;
         }
+    }
+
+    /// <summary>
+    /// Sets the text shown from characters, for a label rewritten often (a clock, a counter): the characters are kept in a
+    /// buffer of the label's own, and become a string only when <see cref="Value"/> (or drawing) reads them, so a label
+    /// that changes every second allocates nothing until it is read.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> text)
+    {
+        if (Shown.SequenceEqual(text)) return;
+        if (_chars is null || _chars.Length < text.Length) _chars = new char[Math.Max(text.Length, 32)];
+        text.CopyTo(_chars);
+        _charCount = text.Length;
+        _charsAreNewer = true;
+        _runs = null;
+    }
+
+    /// <summary>The characters shown now, without making a string of them.</summary>
+    private ReadOnlySpan<char> Shown => _charsAreNewer ? _chars.AsSpan(0, _charCount) : _value.AsSpan();
+
+    private void SettleOn(string value)
+    {
+        if (!_charsAreNewer) return;
+        _value = value;
+        _charsAreNewer = false;
     }
 
     /// <summary>Font size in canvas pixels.</summary>
@@ -41,8 +79,8 @@ public class Text : Graphic
     [Authored] public bool Wrap { get; set; } = true;
 
     /// <summary>The styled runs of <see cref="Value"/> (parsed once per change).</summary>
-    public IReadOnlyList<TextRun> Runs => _runs ??= RichText ? Engine.UI.RichText.Parse(_value) : [new TextRun(_value, null, null, false)];
+    public IReadOnlyList<TextRun> Runs => _runs ??= RichText ? Engine.UI.RichText.Parse(Value) : [new TextRun(Value, null, null, false)];
 
     /// <summary>The text without markup.</summary>
-    public string PlainText => Engine.UI.RichText.Strip(_value);
+    public string PlainText => Engine.UI.RichText.Strip(Value);
 }

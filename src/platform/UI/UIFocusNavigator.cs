@@ -13,6 +13,8 @@ namespace Engine.UI;
 /// <item>Enter and A click the focused button; Esc and B click the scope's <see cref="Button.BackButton"/>.</item>
 /// <item>The first key shows the focus where it is without acting; moving or pressing the pointer hides it again, and the
 /// button under the pointer becomes the focus.</item>
+/// <item>A game that hands its keys over to its buttons shows the focus on one through
+/// <see cref="Rendering.PresentationRegistry.FocusRequested"/>; switching its canvas's navigation off hides it again.</item>
 /// </list>
 /// Keys are read as the source reports them (overlays too take focus this way); clicks run in the button's frame step.
 /// </summary>
@@ -86,6 +88,7 @@ public sealed class UIFocusNavigator
         int tab = 0;
         bool ignore = _ignoreHeld;
         _ignoreHeld = false;
+        TakeRequest();
 
         foreach (var key in NavigationKeys)
         {
@@ -148,6 +151,14 @@ public sealed class UIFocusNavigator
         if (press) { current.QueueClick(); return; }
         var next = tab != 0 ? _candidates[(_candidates.IndexOf(current) + tab + _candidates.Count) % _candidates.Count] : Nearest(current, direction);
         Focus(next ?? current);
+    }
+
+    private void TakeRequest()
+    {
+        var presentation = _router.Presentation;
+        if (presentation.FocusRequested is not { } requested) return;
+        presentation.FocusRequested = null;
+        if (!requested.IsDestroyed && IsFocusable(requested)) Focus(requested);
     }
 
     private static Vector2 StickDirection(Vector2 stick)
@@ -243,6 +254,8 @@ public sealed class UIFocusNavigator
     private bool IsFocusable(Button button)
     {
         if (!button.Interactable || !button.IsActiveAndEnabled) return false;
+        // a canvas whose game takes the keys back (navigation switched off) takes the shown focus away too
+        if (UILayout.CanvasOf(button.Owner) is { FocusNavigation: false }) return false;
         var rect = RectOf(button);
         if (rect.Width <= 0 || rect.Height <= 0) return false;
         var centre = rect.Center;

@@ -42,6 +42,8 @@ public sealed class UIPointerRouter : IInputSource
         return router;
     }
 
+    internal Rendering.PresentationRegistry Presentation => _runtime.Presentation;
+
     /// <summary>The raw source.</summary>
     public IInputSource Inner { get; }
 

@@ -33,6 +33,21 @@ public class HudTests
         Assert.Equal(progress.Fraction, battle.Scene.FindObject("Progress")!.GetComponent<Slider>()!.Value);
     }
 
+    /// <summary>The progress line on screen follows the clock and the enemy count while the battle runs.</summary>
+    [Fact]
+    public void The_progress_line_follows_the_battle()
+    {
+        var battle = new ShippedBattle();
+        var progress = battle.Scene.FindFirst<LevelProgress>()!;
+        var label = (Text)typeof(LevelProgress).GetField("_label", BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(progress)!;
+        var m = battle.Manager;
+        foreach (int frames in new[] { 1, 90, 600 })
+        {
+            battle.Runner.Step(frames);
+            Assert.Equal(LevelProgress.Describe(m.LevelDuration - m.BattleSeconds, m.EnemyCount, m.GameState), label.Value);
+        }
+    }
+
     /// <summary>
     /// The speed toggle doubles the time scale (enemies cover twice the ground per frame), is remembered across loads, and
     /// leaves the time scale at 1 when the battle goes away.

@@ -94,6 +94,44 @@ public class FrameOrderTests
     }
 
     [Fact]
+    public void Removals_keep_the_order_of_frame_steps_and_searches_across_frames()
+    {
+        // Removals leave holes in the step lists and the root list; what is left runs and is found in creation order.
+        var runner = new HeadlessRunner();
+        var journal = new List<string>();
+        var objects = new List<SceneObject>();
+        SceneObject Add(string name)
+        {
+            var obj = runner.Scene.CreateObject(name);
+            var recorder = obj.AddComponent<Recorder>();
+            recorder.Label = name;
+            recorder.Journal = journal;
+            objects.Add(obj);
+            return obj;
+        }
+        for (int i = 0; i < 10; i++) Add($"o{i}");
+        runner.Step();
+        string[] Frames() => journal.Where(e => e.EndsWith(":frame")).Select(e => e[..e.IndexOf(':')]).ToArray();
+        string[] Found() => runner.Scene.FindAll<Recorder>().Select(r => r.Label).ToArray();
+        foreach (int gone in new[] { 1, 4, 8 }) objects[gone].Destroy(); // outside a frame: at once
+        journal.Clear();
+        runner.Step();
+        string[] left = ["o0", "o2", "o3", "o5", "o6", "o7", "o9"];
+        Assert.Equal(left, Frames());
+        Assert.Equal(left, Found());
+        Assert.Equal("o0", runner.Scene.FindFirst<Recorder>()!.Label);
+        objects[0].Destroy();
+        Add("o10");
+        journal.Clear();
+        runner.Step(2);
+        Assert.Equal(["o2", "o3", "o5", "o6", "o7", "o9", "o10"], Found());
+        Assert.Equal("o2", runner.Scene.FindFirst<Recorder>()!.Label);
+        Assert.Equal(["o2", "o3", "o5", "o6", "o7", "o9", "o10", "o2", "o3", "o5", "o6", "o7", "o9", "o10"], Frames());
+        Assert.Equal(7, runner.Scene.Roots.Count);
+        Assert.Equal("o10", runner.Scene.Roots[6].Owner.Name);
+    }
+
+    [Fact]
     public void Destroyed_object_works_until_the_end_of_the_frame_then_tests_as_none()
     {
         var runner = new HeadlessRunner();

@@ -148,6 +148,34 @@ public class RoutineTests
         Assert.Equal(2, frames.Count);
     }
 
+    /// <summary>
+    /// A component's routines, some ended and some stopped out of order, and routines reused by another component: stopping
+    /// all of the first component's routines ends exactly those still running and leaves the other component's alone.
+    /// </summary>
+    [Fact]
+    public void Stopping_all_routines_of_a_component_ends_its_running_ones_only()
+    {
+        var (runner, host) = Setup();
+        var other = runner.Scene.CreateObject("other").AddComponent<Host>();
+        var frames = Enumerable.Range(0, 5).Select(_ => new List<long>()).ToArray();
+        var handles = new RoutineHandle[4];
+        handles[0] = host.StartRoutine(Count(frames[0], runner.Runtime, null, 1));
+        for (int i = 1; i < 4; i++) handles[i] = host.StartRoutine(Count(frames[i], runner.Runtime, null, 100));
+        runner.Step(2); // the first has ended
+        handles[2].Stop(); // the middle one stops: its routine is reused by the other component
+        var others = other.StartRoutine(Count(frames[4], runner.Runtime, null, 100));
+        host.StopAllRoutines();
+        Assert.All(handles, h => Assert.False(h.IsRunning));
+        Assert.True(others.IsRunning);
+        int[] before = frames.Select(f => f.Count).ToArray();
+        runner.Step(3);
+        Assert.Equal(before.Take(4), frames.Take(4).Select(f => f.Count));
+        Assert.Equal(before[4] + 3, frames[4].Count);
+        host.StartRoutine(Count(frames[0], runner.Runtime, null, 2));
+        runner.Step(3);
+        Assert.Equal(before[0] + 2, frames[0].Count);
+    }
+
     [Fact]
     public void Nested_routine_runs_to_its_end_before_the_outer_goes_on()
     {

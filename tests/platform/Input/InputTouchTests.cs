@@ -1,3 +1,4 @@
+using System.Linq;
 using System.Numerics;
 using Engine;
 using Xunit;
@@ -84,6 +85,36 @@ public class InputTouchTests
         Frame(s => s.Release(0));
         Frame(s => s.Press(0, new(20, 20)));
         Assert.Equal(TouchPhase.Began, _input.GetTouch(0).Phase);
+    }
+
+    /// <summary>
+    /// The pointer counts as used in a frame in which it is pressed or has moved, hovering included; a pointer first seen
+    /// where it rests, one that stays still, a lost window focus and a block do not count.
+    /// </summary>
+    [Fact]
+    public void PointerUseFollowsMovesAndPresses()
+    {
+        var overlay = new object();
+        var frames = new (Action<ScriptedInput> act, bool used)[]
+        {
+            (s => s.Hover(0, new(100, 100)), false),
+            (_ => { }, false),
+            (s => s.Hover(0, new(101, 100)), true),
+            (_ => { }, false),
+            (s => s.Press(0, new(101, 100)), true),
+            (_ => { }, true),
+            (s => s.Release(0), false),
+            (s => { s.HasFocus = false; s.Hover(0, new(150, 100)); }, false),
+            (s => { s.HasFocus = true; _input.Block(overlay); s.Hover(0, new(160, 100)); }, false),
+            (s => { _input.Unblock(overlay); s.Hover(0, new(170, 100)); }, true),
+        };
+        var seen = new List<bool>();
+        foreach (var (act, _) in frames)
+        {
+            Frame(act);
+            seen.Add(_input.PointerUsed);
+        }
+        Assert.Equal(frames.Select(f => f.used), seen);
     }
 
     [Fact]

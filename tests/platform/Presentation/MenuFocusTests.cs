@@ -192,4 +192,34 @@ public class MenuFocusTests
         Tap(Key.DownArrow);
         Assert.Equal("Second", Shown);
     }
+
+    /// <summary>
+    /// A game that hands its keys to its buttons asks for the focus on one and it shows at once; a request for a button that
+    /// cannot take the focus is dropped; switching the canvas's navigation off takes the shown focus away.
+    /// </summary>
+    [Fact]
+    public void RequestedFocusShowsAndNavigationOffHidesIt()
+    {
+        var canvas = _ui.Canvas();
+        Add(canvas, "Top", 0, 100);
+        var bottom = Add(canvas, "Bottom", 0, -100);
+        var disabled = Add(canvas, "Disabled", 300, 0);
+        disabled.Interactable = false;
+        _ui.Runner.Step();
+        _ui.Runner.Runtime.Presentation.FocusRequested = disabled;
+        _ui.Runner.Step();
+        Assert.Null(Shown);
+        _ui.Runner.Runtime.Presentation.FocusRequested = bottom;
+        _ui.Runner.Step();
+        Assert.Equal("Bottom", Shown);
+        Assert.Null(_ui.Runner.Runtime.Presentation.FocusRequested);
+        Tap(Key.UpArrow);
+        Assert.Equal("Top", Shown);
+        canvas.FocusNavigation = false;
+        _ui.Runner.Step();
+        Assert.Null(Shown);
+        Tap(Key.DownArrow);
+        Assert.Null(Shown);
+        Assert.Empty(_clicks);
+    }
 }

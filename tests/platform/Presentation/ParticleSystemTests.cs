@@ -38,6 +38,37 @@ public class ParticleSystemTests
         Assert.False(system.IsPlaying);
     }
 
+    /// <summary>
+    /// A system's own random source follows its seed: the same seed gives the same particles, whatever else runs; another
+    /// seed gives others; a full cone spreads them over every side.
+    /// </summary>
+    [Fact]
+    public void The_seed_decides_the_particles()
+    {
+        Vector3[] Directions(int seed)
+        {
+            var runner = new HeadlessRunner(frameDelta: 0.05f);
+            var template = new SceneObject("Effect");
+            var authored = template.AddComponent<ParticleSystem>();
+            authored.Seed = seed;
+            authored.ConeAngle = 180f;
+            authored.BurstCount = 64;
+            authored.RateOverTime = 0f;
+            var system = runner.Scene.Instantiate(template).GetComponent<ParticleSystem>()!;
+            runner.Step();
+            Assert.Equal(64, system.ParticleCount);
+            return system.Particles.ToArray().Select(p => Vector3.Normalize(p.Velocity)).ToArray();
+        }
+        var first = Directions(7);
+        Assert.Equal(first, Directions(7));
+        Assert.NotEqual(first, Directions(8));
+        Assert.All(first, d => Assert.InRange(d.Length(), 0.999f, 1.001f));
+        Assert.Contains(first, d => d.X > 0.5f);
+        Assert.Contains(first, d => d.X < -0.5f);
+        Assert.Contains(first, d => d.Z > 0.5f);
+        Assert.Contains(first, d => d.Z < -0.5f);
+    }
+
     /// <summary>A looping system keeps emitting cycle after cycle; stopping it lets the live particles run out.</summary>
     [Fact]
     public void LoopingKeepsEmittingUntilStopped()
