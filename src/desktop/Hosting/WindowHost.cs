@@ -78,10 +78,11 @@ internal sealed class WindowHost
                 else if (_replay is not null) _replay.Frame(runtime);
                 else runtime.Step(FramePacing.Delta(delta));
                 VersionCorner.Draw(drawer.Text, runtime);
-                _replay?.DrawMark(drawer.Text);
+                // one sign at a time in the bottom left corner: a notice, else the replay mark, else the mute indicator
+                if (shell.Notice is null) _replay?.DrawMark(drawer.Text, shell.Menus.Settings.Muted);
                 banner.Draw(drawer.Text, runtime.ActiveScene);
                 SaveProblemBanner.Draw(drawer.Text, _session.SaveProblem);
-                ShellCorner.Draw(drawer.Text, shell);
+                ShellCorner.Draw(drawer.Text, shell, replayMarkShown: _replay is not null);
                 if (shell.Menus.Menu is { } menu) HostMenuDrawer.Draw(menu, drawer.Text);
 
                 frame++;

@@ -62,17 +62,22 @@ internal sealed class WindowReplay(ReplayPlayer player, InputFrame input)
         }
     }
 
-    /// <summary>The mark in the lower left corner: "replay", the speed or "paused", and the end or the first difference.</summary>
-    public void DrawMark(TextDrawer text)
+    /// <summary>
+    /// The mark in the shell's corner slot: "replay", the speed or "paused", the end or the first difference, and whether the
+    /// sound is muted (the shell's own indicator gives way to it).
+    /// </summary>
+    public void DrawMark(TextDrawer text, bool muted)
     {
         int height = Raylib.GetScreenHeight();
-        float scale = HostScale.Of(Raylib.GetScreenWidth(), height, 0.6f);
+        float scale = HostScale.Of(Raylib.GetScreenWidth(), height, 0.5f);
         string state = Paused ? "paused" : player.Finished ? "ended" : Speed == 1 ? "" : $"{Speed}x";
         string mark = state.Length == 0 ? "replay" : $"replay, {state}";
         if (player.Divergence is not null) mark += ", differs";
-        var box = new Rectangle(12 * scale, height - 40 * scale, 230 * scale, 28 * scale);
+        if (muted) mark += ", muted";
+        var box = ShellCorner.Slot(Raylib.GetScreenWidth(), height);
         Raylib.DrawRectangleRounded(box, 0.4f, 6, new RlColor(0, 0, 0, 150));
-        text.DrawString(mark, new Rectangle(box.X + 12 * scale, box.Y + 3 * scale, box.Width - 24 * scale, box.Height - 6 * scale), 16 * scale,
+        text.DrawString(mark, new Rectangle(box.X + 12 * scale, box.Y + 3 * scale, box.Width - 24 * scale, box.Height - 6 * scale),
+            MathF.Max(TextDrawer.MinScreenTextSize, 16 * scale),
             new RlColor(255, 210, 90, 255), true, TextAlignment.MiddleLeft);
     }
 }
