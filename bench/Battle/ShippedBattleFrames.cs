@@ -20,20 +20,24 @@ public static class ShippedBattleFrames
         var runner = Load(out int levels, out int sockets, out int towerLevels);
         for (int i = 0; i < WarmUpFrames; i++) runner.Step();
         var manager = runner.Scene.FindFirst<GameManager>()!;
-        var times = new List<double>();
-        var steadyBytes = new List<long>();
+        // The bookkeeping allocates nothing while frames run, so that no collection it causes lands in a measured frame.
+        var times = new List<double>(MeasuredFrames);
+        var steadyBytes = new List<long>(MeasuredFrames);
+        var collectingFrames = new List<double>(MeasuredFrames);
         long changingBytes = 0;
         int changingFrames = 0, collections = GC.CollectionCount(0), kills = 0;
         var clock = new Stopwatch();
         for (int i = 0; i < MeasuredFrames && manager.GameState == eGameState.Running; i++)
         {
             long roots = runner.Scene.RootChanges; int enemies = CountEnemies(runner);
+            int collectionsBefore = GC.CollectionCount(0);
             long before = GC.GetAllocatedBytesForCurrentThread();
             clock.Restart();
             runner.Step();
             clock.Stop();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             times.Add(clock.Elapsed.TotalMilliseconds * 1e6);
+            if (GC.CollectionCount(0) != collectionsBefore) collectingFrames.Add(times[^1]);
             // A frame that spawned or destroyed objects allocates them; every other frame is a steady one.
             if (runner.Scene.RootChanges != roots) { changingFrames++; changingBytes += bytes; }
             else steadyBytes.Add(bytes);
@@ -48,7 +52,8 @@ public static class ShippedBattleFrames
         Harness.Note("frame time, median / p90 / p99", $"{median / 1e3:F1} µs / {p90 / 1e3:F1} µs / {p99 / 1e3:F1} µs; p99 = {p99 / median:F2}x median (target ≤ 2x)");
         Harness.Note("allocation per steady frame", $"mean {steadyBytes.Average():F1} B, {steadyBytes.Count(b => b > 0)} of {steadyBytes.Count} allocate, max {steadyBytes.Max()} B (target 0 B)");
         Harness.Note("allocation per spawning frame", $"mean {changingBytes / (double)Math.Max(changingFrames, 1):F0} B (the objects themselves)");
-        Harness.Note("gen-0 collections while measuring", $"{collections}");
+        Harness.Note("gen-0 collections while measuring", collectingFrames.Count == 0 ? $"{collections}" :
+            $"{collections}, in {collectingFrames.Count} frames (median of those {collectingFrames.Order().ElementAt(collectingFrames.Count / 2) / 1e3:F1} µs)");
         Harness.Note("at the end", $"{CountEnemies(runner)} enemies alive, state {manager.GameState}, {runner.LogMemory.Errors.Count} errors");
         Harness.Print("Shipped battle frames (headless)");
     }
@@ -73,7 +78,18 @@ public static class ShippedBattleFrames
         return (battles, clock.Elapsed);
     }
 
-    private static int CountEnemies(HeadlessRunner runner) => runner.Scene.FindAll<Enemy>().Length;
+    /// <summary>Enemies alive (they are roots), counted without allocating.</summary>
+    private static int CountEnemies(HeadlessRunner runner)
+    {
+        var roots = runner.Scene.Roots;
+        int count = 0;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var obj = roots[i].Owner;
+            if (obj.ActiveSelf && !obj.IsDestroyed && obj.GetComponent<Enemy>() is not null) count++;
+        }
+        return count;
+    }
 
     internal static HeadlessRunner Load(out int levels, out int sockets, out int towerLevels)
     {

@@ -109,8 +109,9 @@ public sealed class Scene
     {
         var obj = node.Owner;
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
-        foreach (var c in obj.Components)
-            if (c is T t && !c.IsDestroyed) into.Add(t);
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T t && !components[i].IsDestroyed) into.Add(t);
         for (int i = 0; i < node.ChildCount; i++) CollectActive(node.GetChild(i), into);
     }
 
@@ -118,8 +119,9 @@ public sealed class Scene
     {
         var obj = node.Owner;
         if (!obj.ActiveSelf || obj.IsDestroyed) return null;
-        foreach (var c in obj.Components)
-            if (c is T t && !c.IsDestroyed) return t;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T t && !components[i].IsDestroyed) return t;
         for (int i = 0; i < node.ChildCount; i++)
         {
             var found = FindFirstActive<T>(node.GetChild(i));

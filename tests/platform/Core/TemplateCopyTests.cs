@@ -164,6 +164,52 @@ public class TemplateCopyTests
         Assert.NotSame(original.Clicked, second.Clicked);
     }
 
+    private sealed class Link : Component
+    {
+        public Link? Next;
+        public SceneObject? Outside;
+    }
+
+    /// <summary>
+    /// A template of many parts (looked up through a table, not a scan) is remapped like a small one, copy after copy; a
+    /// reference to another template that was copied just before still points at that template, not at its copy.
+    /// </summary>
+    [Theory]
+    [InlineData(3)]
+    [InlineData(40)]
+    public void Templates_of_any_size_point_into_their_copy(int children)
+    {
+        static SceneObject Chain(int children, SceneObject outside)
+        {
+            var template = new SceneObject("chain");
+            var links = new List<Link>();
+            for (int i = 0; i < children; i++)
+            {
+                var child = new SceneObject($"link {i}");
+                child.Node.SetParent(template.Node);
+                links.Add(child.AddComponent<Link>());
+            }
+            for (int i = 0; i < children; i++) { links[i].Next = links[(i + 1) % children]; links[i].Outside = outside; }
+            return template;
+        }
+        var outside = new SceneObject("outside");
+        var first = Chain(children, outside);
+        var second = Chain(children, first);
+
+        var runner = new HeadlessRunner();
+        foreach (var (template, referenced) in new[] { (first, outside), (second, first), (first, outside), (second, first) })
+        {
+            var copy = runner.Scene.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+            var copied = Enumerable.Range(0, children).Select(i => copy.Node.GetChild(i).Owner.GetComponent<Link>()!).ToArray();
+            for (int i = 0; i < children; i++)
+            {
+                Assert.Same(copied[(i + 1) % children], copied[i].Next);
+                Assert.Same(referenced, copied[i].Outside);
+            }
+        }
+        Assert.Same(first.Node.GetChild(1).Owner.GetComponent<Link>(), first.Node.GetChild(0).Owner.GetComponent<Link>()!.Next);
+    }
+
     /// <summary>A label rewritten from characters keeps its own characters in each copy.</summary>
     [Fact]
     public void A_copied_label_keeps_its_own_characters()
