@@ -33,14 +33,21 @@ public static class Harness
     /// Measures the cases in <paramref name="rounds"/> rounds of one batch of <paramref name="operationsPerBatch"/> calls per case,
     /// interleaved; each row's note gives its median as a multiple of the first case's. Returns the medians in case order.
     /// </summary>
-    public static double[] MeasureInterleaved(int rounds, int operationsPerBatch, params (string Name, Action Operation)[] cases)
+    public static double[] MeasureInterleaved(int rounds, int operationsPerBatch, params (string Name, Action Operation)[] cases) =>
+        MeasureInterleaved(rounds, operationsPerBatch, opsPerCall: 1, cases);
+
+    /// <summary>
+    /// <see cref="MeasureInterleaved(int, int, ValueTuple{string, Action}[])"/> for cases that each perform
+    /// <paramref name="opsPerCall"/> operations per call; times and allocations are per operation.
+    /// </summary>
+    public static double[] MeasureInterleaved(int rounds, int operationsPerBatch, int opsPerCall, params (string Name, Action Operation)[] cases)
     {
         foreach (var (_, operation) in cases) WarmUp(operation);
         var times = cases.Select(_ => new double[rounds]).ToArray();
         var bytes = cases.Select(_ => new double[rounds]).ToArray();
         for (int round = 0; round < rounds; round++)
             for (int c = 0; c < cases.Length; c++)
-                (times[c][round], bytes[c][round]) = Sample(cases[c].Operation, operationsPerBatch, 1);
+                (times[c][round], bytes[c][round]) = Sample(cases[c].Operation, operationsPerBatch, opsPerCall);
         var medians = times.Select(t => Percentile(t, 0.5)).ToArray();
         for (int c = 0; c < cases.Length; c++)
             AddRow(cases[c].Name, times[c], bytes[c], c == 0 ? "baseline" : $"{medians[c] / medians[0]:F2}× baseline");

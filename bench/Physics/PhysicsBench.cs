@@ -4,8 +4,8 @@ using Engine;
 namespace Korvo.Bench.Physics;
 
 /// <summary>
-/// Trigger contacts of a physics step against testing all pairs; the step per volume from 1k to 32k volumes against a
-/// uniform-grid reference doing the same motion and exact tests, with the contact sets of both compared; a ray cast
+/// Trigger contacts of a physics step against testing all pairs; the step per volume from 1k to 64k volumes against a
+/// uniform-grid reference doing the same motion and exact tests (interleaved), with the contact sets of both compared; a ray cast
 /// against testing every volume; and allocation per steady physics step.
 /// </summary>
 public static class PhysicsBench
@@ -136,7 +136,7 @@ public static class PhysicsBench
 
     private static void Growth()
     {
-        int[] sizes = [1_000, 2_000, 4_000, 8_000, 16_000, 32_000];
+        int[] sizes = [1_000, 2_000, 4_000, 8_000, 16_000, 32_000, 64_000];
         var ours = new double[sizes.Length];
         var grid = new double[sizes.Length];
         for (int s = 0; s < sizes.Length; s++)
@@ -145,12 +145,18 @@ public static class PhysicsBench
             var board = new MovingBoard(n, seed: 2);
             var reference = board.Reference();
             for (int i = 0; i < 100; i++) { board.Step(); reference.Step(FixedDelta); }
-            (ours[s], _) = Harness.Measure($"physics step per volume, {n:N0} moving volumes", board.Step, opsPerCall: n, samples: 11);
-            (grid[s], _) = Harness.Measure($"uniform-grid reference per volume, {n:N0}", () => reference.Step(FixedDelta), opsPerCall: n, samples: 11);
-            Harness.Note($"ours / grid at {n:N0}", $"{ours[s] / grid[s]:F2}x (target ≤ 1.0x at 8k and 32k)");
+            // Product and reference take turns, a batch of steps each, so that the machine's load hits both alike.
+            var medians = Harness.MeasureInterleaved(rounds: 15, operationsPerBatch: Math.Max(1, 64_000 / n), opsPerCall: n,
+                ($"physics step per volume, {n:N0} moving volumes", board.Step),
+                ($"uniform-grid reference per volume, {n:N0}", () => reference.Step(FixedDelta)));
+            (ours[s], grid[s]) = (medians[0], medians[1]);
+            string target = n is 8_000 or 32_000 ? " (target ≤ 1.0x)" : "";
+            Harness.Note($"ours / grid at {n:N0}", $"{ours[s] / grid[s]:F2}x{target}");
             Verify(n);
         }
-        Harness.Note("per-volume growth 32k vs 1k", $"ours {ours[^1] / ours[0]:F2}x, grid {grid[^1] / grid[0]:F2}x (target: ours no worse than the grid's)");
+        for (int s = 1; s < sizes.Length; s++)
+            Harness.Note($"per-volume growth {sizes[s] / 1000}k vs 1k", $"ours {ours[s] / ours[0]:F2}x, grid {grid[s] / grid[0]:F2}x" +
+                (sizes[s] == 32_000 ? " (target: ours no worse than the grid's)" : ""));
     }
 
     /// <summary>A fresh board and its reference, stepped alike: the contacts going on must be the same pairs.</summary>

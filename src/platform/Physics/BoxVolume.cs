@@ -5,10 +5,6 @@ namespace Engine.Physics;
 /// <summary>A box volume: <see cref="Center"/> and <see cref="Size"/> in the node's local space, scaled by its world scale.</summary>
 public sealed class BoxVolume : Volume
 {
-    internal OrientedBox WorldBox;
-    private Vector3 _reach;
-    private bool _hasWorldBox;
-
     private Vector3 _center;
     private Vector3 _size = Vector3.One;
 
@@ -27,7 +23,7 @@ public sealed class BoxVolume : Volume
     }
 
     /// <summary>The world box as of the last sync.</summary>
-    public OrientedBox WorldShape => WorldBox;
+    public OrientedBox WorldShape => Shape.IsBox ? Shape.Box : default;
 
     /// <inheritdoc />
     public override string? Validate()
@@ -38,37 +34,21 @@ public sealed class BoxVolume : Volume
         return null;
     }
 
-    internal override Aabb SyncShape()
+    internal override Aabb SyncShape(ref VolumeShape shape)
     {
         var node = Placement;
         var half = Vector3.Abs(Size * 0.5f * Vector3.Abs(node.LossyScale));
         var center = _center == Vector3.Zero ? node.Position : node.TransformPoint(_center);
         var rotation = node.Rotation;
         // A box that only moved keeps its axes and its reach along the world axes.
-        if (_hasWorldBox && rotation == WorldBox.Rotation && half == WorldBox.HalfExtents)
+        if (shape.IsBox && rotation == shape.Box.Rotation && half == shape.Box.HalfExtents)
         {
-            WorldBox = WorldBox.MovedTo(center);
-            return new Aabb(center - _reach, center + _reach);
+            shape.Box = shape.Box.MovedTo(center);
+            return new Aabb(center - shape.Reach, center + shape.Reach);
         }
-        WorldBox = new OrientedBox(center, half, rotation);
-        var bounds = WorldBox.Bounds;
-        _reach = WorldBox.Reach;
-        _hasWorldBox = true;
-        return bounds;
-    }
-
-    internal override bool Raycast(in Ray ray, float maxDistance, out ShapeHit hit) => RayTests.RayBox(ray, WorldBox, maxDistance, out hit);
-
-    internal override bool Overlaps(in OrientedBox box) => OverlapTests.BoxBox(WorldBox, box);
-
-    internal override bool Overlaps(Volume other, Vector3 offset)
-    {
-        var shape = offset == Vector3.Zero ? WorldBox : WorldBox.Translated(offset);
-        return other switch
-        {
-            BoxVolume box => OverlapTests.BoxBox(shape, box.WorldBox),
-            SphereVolume sphere => OverlapTests.BoxSphere(shape, sphere.WorldSphere),
-            _ => false,
-        };
+        shape.Box = new OrientedBox(center, half, rotation);
+        shape.Reach = shape.Box.Reach;
+        shape.IsBox = true;
+        return new Aabb(center - shape.Reach, center + shape.Reach);
     }
 }

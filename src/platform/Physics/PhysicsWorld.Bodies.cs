@@ -45,13 +45,13 @@ public sealed partial class PhysicsWorld
     /// <summary>How much of <paramref name="move"/> the body can make before its volumes overlap a solid one; found by bisection.</summary>
     private float AllowedFraction(List<Volume> own, Vector3 move)
     {
-        var bounds = own[0].Bounds;
-        for (int i = 1; i < own.Count; i++) bounds = Aabb.Union(bounds, own[i].Bounds);
+        var bounds = own[0].WorldBounds;
+        for (int i = 1; i < own.Count; i++) bounds = Aabb.Union(bounds, own[i].WorldBounds);
         var swept = Aabb.Union(bounds, new Aabb(bounds.Min + move, bounds.Max + move));
 
         _blockers.Clear();
         var up = Gravity.LengthSquared() > 0 ? -Vector3.Normalize(Gravity) : Vector3.UnitY;
-        var visitor = new BlockerVisitor(own, LayerMatrix, _blockers, up * EmbeddedDepth);
+        var visitor = new BlockerVisitor(Slots, own, LayerMatrix, _blockers, up * EmbeddedDepth);
         _tree.Query(swept, ref visitor);
         if (_blockers.Count == 0 || !Blocked(own, move)) return 1f;
 
@@ -86,10 +86,11 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Collects solid volumes near the body that do not belong to it and that it does not already overlap.</summary>
-    private readonly struct BlockerVisitor(List<Volume> own, LayerMatrix matrix, List<Volume> into, Vector3 lift) : IAabbTreeVisitor<Volume>
+    private readonly struct BlockerVisitor(VolumeSlots slots, List<Volume> own, LayerMatrix matrix, List<Volume> into, Vector3 lift) : IAabbTreeVisitor<int>
     {
-        public bool Visit(Volume candidate)
+        public bool Visit(int slot)
         {
+            var candidate = slots.Volumes[slot]!;
             if (candidate.IsTrigger || own.Contains(candidate)) return true;
             foreach (var volume in own)
             {

@@ -17,10 +17,10 @@ public sealed partial class PhysicsWorld
         hit = default;
         if (!Ray.IsUsable(origin, direction) || !(maxDistance >= 0f)) return false;
         EnsureSynced();
-        var visitor = new RaycastVisitor(new Ray(origin, direction), layerMask, ReportsTriggers(triggers));
+        var visitor = new RaycastVisitor(Slots, new Ray(origin, direction), layerMask, ReportsTriggers(triggers));
         _tree.RayCast(visitor.Ray.Origin, visitor.Ray.Direction, maxDistance, unchecked((uint)layerMask), ref visitor);
-        if (visitor.Best is null) return false;
-        hit = new RaycastHit(visitor.Best, visitor.BestHit.Point, visitor.BestHit.Normal, visitor.BestHit.Distance);
+        if (visitor.Best < 0) return false;
+        hit = new RaycastHit(Slots.Volumes[visitor.Best]!, visitor.BestHit.Point, visitor.BestHit.Normal, visitor.BestHit.Distance);
         return true;
     }
 
@@ -66,34 +66,36 @@ public sealed partial class PhysicsWorld
         if (!Ray.IsFinite(center) || !Ray.IsFinite(halfExtents) || !float.IsFinite(rotation.LengthSquared()) || rotation.LengthSquared() == 0f) return;
         EnsureSynced();
         var box = new OrientedBox(center, halfExtents, Quaternion.Normalize(rotation));
-        var visitor = new OverlapVisitor(box, layerMask, ReportsTriggers(triggers), into);
+        var visitor = new OverlapVisitor(Slots, box, layerMask, ReportsTriggers(triggers), into);
         _tree.Query(box.Bounds, unchecked((uint)layerMask), ref visitor);
     }
 
-    private struct RaycastVisitor(Ray ray, int layerMask, bool includeTriggers) : IAabbTreeRayVisitor<Volume>
+    private struct RaycastVisitor(VolumeSlots slots, Ray ray, int layerMask, bool includeTriggers) : IAabbTreeRayVisitor<int>
     {
         public readonly Ray Ray = ray;
-        public Volume? Best;
+        public int Best = -1;
         public ShapeHit BestHit;
 
-        public float Visit(Volume volume, float maxDistance)
+        public float Visit(int slot, float maxDistance)
         {
-            if (!Layers.Contains(layerMask, volume.LayerIndex) || (volume.IsTrigger && !includeTriggers)) return maxDistance;
-            if (!volume.Raycast(Ray, maxDistance, out var hit)) return maxDistance;
-            Best = volume;
+            ref var hot = ref slots.Hot[slot];
+            if ((hot.LayerBit & unchecked((uint)layerMask)) == 0 || (hot.IsTrigger && !includeTriggers)) return maxDistance;
+            if (!slots.Shapes[slot].Raycast(Ray, maxDistance, out var hit)) return maxDistance;
+            Best = slot;
             BestHit = hit;
             return hit.Distance;
         }
     }
 
-    private readonly struct OverlapVisitor(OrientedBox box, int layerMask, bool includeTriggers, List<Volume> into) : IAabbTreeVisitor<Volume>
+    private readonly struct OverlapVisitor(VolumeSlots slots, OrientedBox box, int layerMask, bool includeTriggers, List<Volume> into) : IAabbTreeVisitor<int>
     {
         private readonly Aabb _bounds = box.Bounds;
 
-        public bool Visit(Volume volume)
+        public bool Visit(int slot)
         {
-            if (!Layers.Contains(layerMask, volume.LayerIndex) || (volume.IsTrigger && !includeTriggers)) return true;
-            if (volume.Bounds.Overlaps(_bounds) && volume.Overlaps(box)) into.Add(volume);
+            ref var hot = ref slots.Hot[slot];
+            if ((hot.LayerBit & unchecked((uint)layerMask)) == 0 || (hot.IsTrigger && !includeTriggers)) return true;
+            if (hot.Bounds.Overlaps(_bounds) && slots.Shapes[slot].Overlaps(box)) into.Add(slots.Volumes[slot]!);
             return true;
         }
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine.Physics;
 
@@ -18,8 +19,7 @@ namespace Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly Runtime _runtime;
-    private readonly AabbTree<Volume> _tree = new() { Margin = 0.1f };
-    private readonly List<Volume> _volumes = [];
+    private readonly AabbTree<int> _tree = new() { Margin = 0.05f, DisplacementMultiplier = 16f };
     private readonly List<Body> _bodies = [];
     private readonly TriggerContacts _contacts;
     private readonly List<Node> _movedNodes = [];
@@ -28,8 +28,11 @@ public sealed partial class PhysicsWorld
     internal PhysicsWorld(Runtime runtime)
     {
         _runtime = runtime;
-        _contacts = new TriggerContacts(runtime.Log);
+        _contacts = new TriggerContacts(runtime.Log, Slots);
     }
+
+    /// <summary>The registered volumes' flat records.</summary>
+    internal VolumeSlots Slots { get; } = new();
 
     /// <summary>Which layers meet in trigger contacts and body landings.</summary>
     public LayerMatrix LayerMatrix { get; } = new();
@@ -45,7 +48,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Number of volumes in the world (enabled, on active objects).</summary>
-    public int VolumeCount => _volumes.Count;
+    public int VolumeCount => Slots.Count;
 
     /// <summary>Number of trigger contacts going on.</summary>
     public int ContactCount => _contacts.Count;
@@ -66,11 +69,10 @@ public sealed partial class PhysicsWorld
     {
         SyncTransforms();
         StepBodies(fixedDelta);
-        _contacts.Step(_volumes, _tree, LayerMatrix);
+        _contacts.Step(_tree, LayerMatrix);
     }
 
-    internal bool Holds(Volume volume) =>
-        (uint)volume.RegistryIndex < (uint)_volumes.Count && ReferenceEquals(_volumes[volume.RegistryIndex], volume);
+    internal bool Holds(Volume volume) => Slots.Holds(volume.RegistryIndex, volume);
 
     internal bool Holds(Body body) =>
         (uint)body.RegistryIndex < (uint)_bodies.Count && ReferenceEquals(_bodies[body.RegistryIndex], body);
@@ -79,31 +81,36 @@ public sealed partial class PhysicsWorld
     {
         if (Holds(volume)) return;
         volume.World = this;
-        volume.RegistryIndex = _volumes.Count;
-        _volumes.Add(volume);
+        int slot = Slots.Allocate(volume);
+        volume.RegistryIndex = slot;
         volume.ContactId = _nextContactId++;
         volume.LayerIndex = volume.Layer;
         volume.Placement = volume.Node;
         // The node's registered volumes form a chain headed by its watcher, so that a move reaches them without a search.
         volume.NextOnNode = volume.Placement.Watcher as Volume;
         volume.Placement.Watcher = volume;
-        volume.Bounds = volume.TakeShape();
-        volume.Proxy = _tree.Insert(volume.Bounds, volume, LayerBit(volume));
-        _contacts.Moved(volume);
+        ref var hot = ref Slots.Hot[slot];
+        hot.ContactId = volume.ContactId;
+        hot.LayerBit = LayerBit(volume);
+        hot.MeetMask = unchecked((uint)LayerMatrix.MaskOf(volume.LayerIndex));
+        if (volume.IsTrigger) hot.Flags |= VolumeSlotFlags.Trigger;
+        Slots.Search[slot].OwnerHash = RuntimeHelpers.GetHashCode(volume.Owner);
+        hot.Bounds = volume.TakeShape(ref Slots.Shapes[slot]);
+        Slots.ShapeTaken(slot);
+        volume.Proxy = _tree.Insert(hot.Bounds, slot, hot.LayerBit);
+        hot.FatBounds = _tree.FatBox(volume.Proxy);
+        _contacts.Moved(slot);
         VolumesVersion++;
     }
 
     internal void Unregister(Volume volume)
     {
         if (!Holds(volume)) return;
-        int index = volume.RegistryIndex, last = _volumes.Count - 1;
-        if (index != last)
-        {
-            _volumes[index] = _volumes[last];
-            _volumes[index].RegistryIndex = index;
-        }
-        _volumes.RemoveAt(last);
+        int slot = volume.RegistryIndex;
+        volume.DetachedShape = Slots.Shapes[slot];
+        volume.DetachedBounds = Slots.Hot[slot].Bounds;
         _tree.Remove(volume.Proxy);
+        Slots.Release(slot);
         volume.Proxy = -1;
         volume.RegistryIndex = -1;
         volume.World = null;
@@ -146,13 +153,20 @@ public sealed partial class PhysicsWorld
     internal void OnLayerChanged(Volume volume)
     {
         if (!Holds(volume)) return;
-        _tree.SetCategories(volume.Proxy, LayerBit(volume));
-        _contacts.Moved(volume);
+        ref var hot = ref Slots.Hot[volume.RegistryIndex];
+        hot.LayerBit = LayerBit(volume);
+        hot.MeetMask = unchecked((uint)LayerMatrix.MaskOf(volume.LayerIndex));
+        _tree.SetCategories(volume.Proxy, hot.LayerBit);
+        _contacts.RulesChanged(volume.RegistryIndex);
     }
 
     internal void OnContactRulesChanged(Volume volume)
     {
-        if (Holds(volume)) _contacts.Moved(volume);
+        if (!Holds(volume)) return;
+        ref var hot = ref Slots.Hot[volume.RegistryIndex];
+        if (volume.IsTrigger) hot.Flags |= VolumeSlotFlags.Trigger;
+        else hot.Flags &= ~VolumeSlotFlags.Trigger;
+        _contacts.RulesChanged(volume.RegistryIndex);
     }
 
     private static uint LayerBit(Volume volume) => 1u << volume.LayerIndex;
@@ -183,10 +197,16 @@ public sealed partial class PhysicsWorld
     private void Sync(Volume volume)
     {
         if (!volume.NeedsSync) return;
-        var before = volume.Bounds;
-        volume.Bounds = volume.TakeShape();
-        if (_tree.Update(volume.Proxy, volume.Bounds, (volume.Bounds.Min + volume.Bounds.Max - before.Min - before.Max) * 0.5f))
-            _contacts.Moved(volume);
+        int slot = volume.RegistryIndex;
+        ref var hot = ref Slots.Hot[slot];
+        var before = hot.Bounds;
+        hot.Bounds = volume.TakeShape(ref Slots.Shapes[slot]);
+        Slots.ShapeTaken(slot);
+        if (_tree.Update(volume.Proxy, hot.Bounds, (hot.Bounds.Min + hot.Bounds.Max - before.Min - before.Max) * 0.5f))
+        {
+            hot.FatBounds = _tree.FatBox(volume.Proxy);
+            _contacts.Moved(slot);
+        }
     }
 
     private void EnsureSynced()

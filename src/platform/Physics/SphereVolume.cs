@@ -5,8 +5,6 @@ namespace Engine.Physics;
 /// <summary>A sphere volume: <see cref="Center"/> in the node's local space, <see cref="Radius"/> scaled by the largest axis of the node's world scale.</summary>
 public sealed class SphereVolume : Volume
 {
-    internal Sphere WorldSphere;
-
     private Vector3 _center;
     private float _radius = 0.5f;
 
@@ -25,7 +23,7 @@ public sealed class SphereVolume : Volume
     }
 
     /// <summary>The world sphere as of the last sync.</summary>
-    public Sphere WorldShape => WorldSphere;
+    public Sphere WorldShape => Shape.IsBox ? default : Shape.Sphere;
 
     /// <inheritdoc />
     public override string? Validate()
@@ -35,26 +33,12 @@ public sealed class SphereVolume : Volume
         return null;
     }
 
-    internal override Aabb SyncShape()
+    internal override Aabb SyncShape(ref VolumeShape shape)
     {
         var node = Placement;
         var scale = Vector3.Abs(node.LossyScale);
-        WorldSphere = new Sphere(_center == Vector3.Zero ? node.Position : node.TransformPoint(_center), _radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
-        return WorldSphere.Bounds;
-    }
-
-    internal override bool Raycast(in Ray ray, float maxDistance, out ShapeHit hit) => RayTests.RaySphere(ray, WorldSphere, maxDistance, out hit);
-
-    internal override bool Overlaps(in OrientedBox box) => OverlapTests.BoxSphere(box, WorldSphere);
-
-    internal override bool Overlaps(Volume other, Vector3 offset)
-    {
-        var shape = WorldSphere with { Center = WorldSphere.Center + offset };
-        return other switch
-        {
-            BoxVolume box => OverlapTests.BoxSphere(box.WorldBox, shape),
-            SphereVolume sphere => OverlapTests.SphereSphere(shape, sphere.WorldSphere),
-            _ => false,
-        };
+        shape.IsBox = false;
+        shape.Sphere = new Sphere(_center == Vector3.Zero ? node.Position : node.TransformPoint(_center), _radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
+        return shape.Sphere.Bounds;
     }
 }

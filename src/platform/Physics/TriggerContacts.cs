@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Engine.Physics;
 
 /// <summary>
@@ -9,17 +11,22 @@ namespace Engine.Physics;
 /// The candidates are kept from step to step, as the broad phase's fat boxes change only now and then: a pair is a
 /// candidate while the fat boxes of its volumes overlap and it may make a contact. Only the volumes whose fat box
 /// changed (or that entered the world, or whose trigger flag or layer changed, or all of them after a change of the
-/// layer matrix) look for new candidates; each step tests every candidate exactly. Each candidate remembers whether its
-/// volumes touched at the last step, so that what began and ended is read off the candidates themselves.
+/// layer matrix) look for new candidates, and of the pairs they find only those whose boxes did not overlap at their last
+/// search can be new; each step tests every candidate exactly. Each candidate remembers whether its volumes touched at
+/// the last step, so that what began and ended is read off the candidates themselves.
+/// </para>
+/// <para>
+/// Candidates name volumes by their slots (<see cref="VolumeSlots"/>), and the step reads only the flat slot records; the
+/// volume objects are touched only to report a contact that began or ended.
 /// </para>
 /// </summary>
-internal sealed class TriggerContacts(GameLog log)
+internal sealed class TriggerContacts(GameLog log, VolumeSlots slots)
 {
-    private struct Candidate(Volume a, Volume b, long key)
+    // A candidate pair, with the volume that tests it (and hears of the contact first) as Trigger.
+    private struct Candidate(int trigger, int other)
     {
-        public readonly Volume A = a;
-        public readonly Volume B = b;
-        public readonly long Key = key;
+        public int Trigger = trigger;
+        public int Other = other;
         public bool Touching; // in contact as of the last step
     }
 
@@ -28,8 +35,10 @@ internal sealed class TriggerContacts(GameLog log)
     private Candidate[] _candidates = new Candidate[64];
     private int _candidateCount;
     private readonly HashSet<long> _candidateKeys = [];
-    private readonly List<Volume> _moved = [];
+    private int[] _moved = new int[64];
+    private int _movedCount;
     private int _matrixVersion = -1;
+    private int _step;
     private int _touching;
     private readonly List<Change> _ended = [];
     private readonly List<Change> _begun = [];
@@ -42,87 +51,160 @@ internal sealed class TriggerContacts(GameLog log)
         get
         {
             for (int i = 0; i < _candidateCount; i++)
-                if (_candidates[i].Touching) yield return (_candidates[i].A, _candidates[i].B);
+                if (_candidates[i].Touching) yield return (slots.Volumes[_candidates[i].Trigger]!, slots.Volumes[_candidates[i].Other]!);
         }
     }
 
-    /// <summary>The volume's fat box changed (or it entered the world, or a rule of its contacts changed): it looks for candidates at the next step.</summary>
-    public void Moved(Volume volume)
+    /// <summary>The volume's fat box changed (or it entered the world): it looks for candidates at the next step.</summary>
+    public void Moved(int slot)
     {
-        if (volume.AwaitingPairSearch) return;
-        volume.AwaitingPairSearch = true;
-        _moved.Add(volume);
+        ref var hot = ref slots.Hot[slot];
+        if ((hot.Flags & VolumeSlotFlags.AwaitingPairSearch) != 0) return;
+        hot.Flags |= VolumeSlotFlags.AwaitingPairSearch;
+        slots.Marks[slot] |= SlotMarks.Recheck;
+        if (_movedCount == _moved.Length) Array.Resize(ref _moved, _moved.Length * 2);
+        _moved[_movedCount++] = slot;
     }
 
-    public void Step(List<Volume> volumes, AabbTree<Volume> tree, LayerMatrix matrix)
+    /// <summary>The volume's trigger flag or layer changed: it looks for candidates at the next step, all of them possibly new.</summary>
+    public void RulesChanged(int slot)
     {
-        FindCandidates(volumes, tree, matrix);
-        FindChanges(tree, matrix);
+        slots.Search[slot].SearchedFatBounds = PairSearchState.Nothing;
+        Moved(slot);
+    }
+
+    public void Step(AabbTree<int> tree, LayerMatrix matrix)
+    {
+        _step++;
+        FindCandidates(tree, matrix);
+        FindChanges();
+        ClearRechecks();
         Dispatch();
     }
 
-    private void FindCandidates(List<Volume> volumes, AabbTree<Volume> tree, LayerMatrix matrix)
+    private void FindCandidates(AabbTree<int> tree, LayerMatrix matrix)
     {
         if (_matrixVersion != matrix.Version)
         {
             _matrixVersion = matrix.Version;
-            for (int i = 0; i < volumes.Count; i++) Moved(volumes[i]);
+            var hot = slots.Hot;
+            for (int slot = 0; slot < slots.Used; slot++)
+            {
+                if (!hot[slot].IsLive) continue;
+                hot[slot].MeetMask = unchecked((uint)matrix.MaskOf(slots.Volumes[slot]!.LayerIndex));
+                RulesChanged(slot);
+            }
         }
-        for (int i = 0; i < _moved.Count; i++)
+        for (int i = 0; i < _movedCount; i++)
         {
-            var volume = _moved[i];
-            volume.AwaitingPairSearch = false;
-            if (!volume.IsInWorld) continue;
-            int meetMask = matrix.MaskOf(volume.LayerIndex);
-            var visitor = new CandidateVisitor(this, volume);
-            tree.Query(tree.FatBox(volume.Proxy), unchecked((uint)meetMask), ref visitor);
+            int slot = _moved[i];
+            ref var hot = ref slots.Hot[slot];
+            if ((hot.Flags & (VolumeSlotFlags.AwaitingPairSearch | VolumeSlotFlags.Live)) != (VolumeSlotFlags.AwaitingPairSearch | VolumeSlotFlags.Live))
+                continue; // left the world since, or listed twice
+            hot.Flags &= ~VolumeSlotFlags.AwaitingPairSearch;
+            var visitor = new CandidateVisitor(this, slots, slot);
+            tree.Query(hot.FatBounds, hot.MeetMask, ref visitor);
+            ref var search = ref slots.Search[slot];
+            search.SearchedFatBounds = hot.FatBounds;
+            search.SearchedInStep = _step;
         }
-        _moved.Clear();
     }
 
-    private void AddCandidate(Volume a, Volume b)
+    /// <summary>The candidates of the volumes that moved or changed were all checked: they are candidates like any others now.</summary>
+    private void ClearRechecks()
     {
-        long key = KeyOf(a, b);
-        if (!_candidateKeys.Add(key)) return;
-        if (_candidateCount == _candidates.Length) Array.Resize(ref _candidates, _candidates.Length * 2);
-        _candidates[_candidateCount++] = new Candidate(a, b, key);
+        var marks = slots.Marks;
+        var hot = slots.Hot;
+        for (int i = 0; i < _movedCount; i++)
+        {
+            int slot = _moved[i];
+            if (hot[slot].IsLive) marks[slot] &= ~SlotMarks.Recheck;
+        }
+        _movedCount = 0;
     }
 
-    /// <summary>Tests every candidate exactly; notes the contacts that began and ended since the last step, and drops stale candidates.</summary>
-    private void FindChanges(AabbTree<Volume> tree, LayerMatrix matrix)
+    private void AddCandidate(int a, int b)
+    {
+        ref var slotA = ref slots.Hot[a];
+        ref var slotB = ref slots.Hot[b];
+        if (!_candidateKeys.Add(KeyOf(slotA.ContactId, slotB.ContactId))) return;
+        if (_candidateCount == _candidates.Length) Array.Resize(ref _candidates, _candidates.Length * 2);
+        _candidates[_candidateCount++] = TestsFirst(slotA, slotB) ? new Candidate(a, b) : new Candidate(b, a);
+        slots.AddReference(a);
+        slots.AddReference(b);
+    }
+
+    /// <summary>Whether <paramref name="a"/> tests the pair: a trigger, the one with the lower contact id when both are.</summary>
+    private static bool TestsFirst(in VolumeSlot a, in VolumeSlot b) => !b.IsTrigger || (a.IsTrigger && a.ContactId < b.ContactId);
+
+    /// <summary>
+    /// Tests every candidate exactly; notes the contacts that began and ended since the last step, and drops stale candidates.
+    /// Only the candidates of volumes marked for a recheck can have gone stale; the others read just the marks and spheres.
+    /// </summary>
+    private void FindChanges()
     {
         _ended.Clear();
         _begun.Clear();
+        var hot = slots.Hot;
+        var shapes = slots.Shapes;
+        var spheres = slots.Spheres;
+        var marks = slots.Marks;
         for (int i = 0; i < _candidateCount;)
         {
             ref var candidate = ref _candidates[i];
-            Volume a = candidate.A, b = candidate.B;
-            // The trigger tests (the one with the lower contact id when both are): it is the first to hear of the contact.
-            var (trigger, other) = !b.IsTrigger || (a.IsTrigger && a.ContactId < b.ContactId) ? (a, b) : (b, a);
-            if (!IsStillCandidate(a, b, candidate.Key, tree, matrix))
+            int trigger = candidate.Trigger, other = candidate.Other;
+            SlotMarks triggerMarks = marks[trigger], otherMarks = marks[other];
+            if (((triggerMarks | otherMarks) & SlotMarks.Recheck) != 0)
             {
-                if (candidate.Touching) { _ended.Add(new Change(trigger, other, -1)); _touching--; }
-                _candidateKeys.Remove(candidate.Key);
-                candidate = _candidates[--_candidateCount];
-                _candidates[_candidateCount] = default;
-                continue;
+                ref var slotT = ref hot[trigger];
+                ref var slotO = ref hot[other];
+                if (!IsStillCandidate(slotT, slotO))
+                {
+                    if (candidate.Touching)
+                    {
+                        _ended.Add(new Change(slots.Volumes[trigger]!, slots.Volumes[other]!, -1));
+                        _touching--;
+                    }
+                    _candidateKeys.Remove(KeyOf(slotT.ContactId, slotO.ContactId));
+                    candidate = _candidates[--_candidateCount];
+                    _candidates[_candidateCount] = default;
+                    slots.DropReference(trigger);
+                    slots.DropReference(other);
+                    continue;
+                }
+                if (!TestsFirst(slotT, slotO))
+                {
+                    (candidate.Trigger, candidate.Other) = (other, trigger);
+                    (trigger, other) = (other, trigger);
+                    (triggerMarks, otherMarks) = (otherMarks, triggerMarks);
+                }
             }
-            bool touching = other.Bounds.Overlaps(trigger.Bounds) && trigger.Overlaps(other, default);
-            if (touching != candidate.Touching)
+            if (Touch(spheres[trigger], spheres[other], triggerMarks, otherMarks, shapes, trigger, other) != candidate.Touching)
             {
-                candidate.Touching = touching;
-                if (touching) { _begun.Add(new Change(trigger, other, i)); _touching++; }
-                else { _ended.Add(new Change(trigger, other, i)); _touching--; }
+                candidate.Touching = !candidate.Touching;
+                var change = new Change(slots.Volumes[trigger]!, slots.Volumes[other]!, i);
+                if (candidate.Touching) { _begun.Add(change); _touching++; }
+                else { _ended.Add(change); _touching--; }
             }
             i++;
         }
     }
 
-    private static bool IsStillCandidate(Volume a, Volume b, long key, AabbTree<Volume> tree, LayerMatrix matrix) =>
-        a.World is not null && b.World is not null && KeyOf(a, b) == key &&
-        (a.IsTrigger || b.IsTrigger) &&
-        matrix.Meet(a.LayerIndex, b.LayerIndex) &&
-        tree.FatBox(a.Proxy).Overlaps(tree.FatBox(b.Proxy));
+    /// <summary>The exact test of the pair, after its spheres (which for two sphere volumes are the shapes themselves).</summary>
+    private static bool Touch(Vector4 sphereT, Vector4 sphereO, SlotMarks marksT, SlotMarks marksO, VolumeShape[] shapes, int trigger, int other)
+    {
+        float dx = sphereT.X - sphereO.X, dy = sphereT.Y - sphereO.Y, dz = sphereT.Z - sphereO.Z, reach = sphereT.W + sphereO.W;
+        if (!(dx * dx + dy * dy + dz * dz <= reach * reach)) return false;
+        if (((marksT | marksO) & SlotMarks.Box) == 0)
+            return OverlapTests.SphereSphere(new Sphere(new Vector3(sphereT.X, sphereT.Y, sphereT.Z), sphereT.W), new Sphere(new Vector3(sphereO.X, sphereO.Y, sphereO.Z), sphereO.W));
+        return VolumeShape.Overlap(shapes[trigger], shapes[other]);
+    }
+
+    private static bool IsStillCandidate(in VolumeSlot a, in VolumeSlot b) =>
+        (a.Flags & b.Flags & VolumeSlotFlags.Live) != 0 &&
+        ((a.Flags | b.Flags) & VolumeSlotFlags.Trigger) != 0 &&
+        (a.MeetMask & b.LayerBit) != 0 &&
+        a.FatBounds.Overlaps(b.FatBounds);
 
     private void Dispatch()
     {
@@ -133,10 +215,11 @@ internal sealed class TriggerContacts(GameLog log)
         }
         foreach (var change in _begun)
         {
-            if (!change.Trigger.IsInWorld || !change.Other.IsInWorld || KeyOf(change.Trigger, change.Other) != _candidates[change.Candidate].Key)
+            ref var candidate = ref _candidates[change.Candidate];
+            if (!slots.Holds(candidate.Trigger, change.Trigger) || !slots.Holds(candidate.Other, change.Other))
             {
-                // A callback before this one took a volume out: the contact never began.
-                _candidates[change.Candidate].Touching = false;
+                // A callback before this one took a volume out (maybe to put it back, as a new registration): the contact never began.
+                candidate.Touching = false;
                 _touching--;
                 continue;
             }
@@ -168,21 +251,33 @@ internal sealed class TriggerContacts(GameLog log)
         }
     }
 
-    private static long KeyOf(Volume a, Volume b)
+    private static long KeyOf(int a, int b)
     {
-        int low = Math.Min(a.ContactId, b.ContactId), high = Math.Max(a.ContactId, b.ContactId);
+        int low = Math.Min(a, b), high = Math.Max(a, b);
         return ((long)low << 32) | (uint)high;
     }
 
-    /// <summary>Collects the volumes whose fat boxes overlap the searching volume's and that may make a contact with it.</summary>
-    private readonly struct CandidateVisitor(TriggerContacts owner, Volume volume) : IAabbTreeVisitor<Volume>
+    /// <summary>
+    /// Collects the volumes whose fat boxes overlap the searching volume's and that may make a contact with it, leaving out
+    /// those that were candidates already: pairs whose boxes overlapped at the last search of both, and pairs that a volume
+    /// that searched earlier in this step has looked at.
+    /// </summary>
+    private readonly struct CandidateVisitor(TriggerContacts owner, VolumeSlots slots, int slot) : IAabbTreeVisitor<int>
     {
-        public bool Visit(Volume other)
+        public bool Visit(int other)
         {
-            if (ReferenceEquals(other, volume)) return true;
-            if (!volume.IsTrigger && !other.IsTrigger) return true;
-            if (ReferenceEquals(other.Owner, volume.Owner)) return true;
-            owner.AddCandidate(volume, other); // the layers meet: the query looked only at layers that do
+            if (other == slot) return true;
+            var hot = slots.Hot;
+            if (((hot[slot].Flags | hot[other].Flags) & VolumeSlotFlags.Trigger) == 0) return true;
+            ref var search = ref slots.Search[slot];
+            ref var otherSearch = ref slots.Search[other];
+            if (otherSearch.SearchedInStep == owner._step) return true; // it searched already and saw this pair
+            // The layers meet: the query looked only at layers that do.
+            if (otherSearch.OwnerHash == search.OwnerHash && ReferenceEquals(slots.Volumes[other]!.Owner, slots.Volumes[slot]!.Owner)) return true;
+            // The other's box now, or at its last search if it waits to search again in this step.
+            var otherBox = (hot[other].Flags & VolumeSlotFlags.AwaitingPairSearch) != 0 ? otherSearch.SearchedFatBounds : hot[other].FatBounds;
+            if (search.SearchedFatBounds.Overlaps(otherBox)) return true; // a candidate since the last step
+            owner.AddCandidate(slot, other);
             return true;
         }
     }

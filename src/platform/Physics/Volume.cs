@@ -13,9 +13,8 @@ public abstract class Volume : Component, IPlacementWatcher
 {
     internal PhysicsWorld? World;
     internal int Proxy = -1;
-    internal int RegistryIndex = -1;
+    internal int RegistryIndex = -1; // the volume's slot in its world while it is registered
     internal int ContactId;
-    internal Aabb Bounds;
 
     // The node's placement stamp when the shape was last taken, and whether a shape value changed since.
     internal long SyncedPlacement;
@@ -27,9 +26,12 @@ public abstract class Volume : Component, IPlacementWatcher
     // The next registered volume on the same node (the node's watcher heads the chain).
     internal Volume? NextOnNode;
 
-    // The owner's layer, kept while registered; and whether the volume waits for its contact candidates to be looked for.
+    // The owner's layer, kept while registered.
     internal int LayerIndex;
-    internal bool AwaitingPairSearch;
+
+    // The shape and bounds as last taken, while the volume is out of the world (in it, they live in the world's slots).
+    internal VolumeShape DetachedShape;
+    internal Aabb DetachedBounds;
 
     private bool _isTrigger;
 
@@ -52,13 +54,16 @@ public abstract class Volume : Component, IPlacementWatcher
     public bool IsInWorld => World is { } world && world.Holds(this);
 
     /// <summary>The world's bounding box of this volume as the physics world last took it.</summary>
-    public Aabb WorldBounds => Bounds;
+    public Aabb WorldBounds => IsInWorld ? World!.Slots.Hot[RegistryIndex].Bounds : DetachedBounds;
+
+    /// <summary>The world shape as last taken.</summary>
+    internal ref VolumeShape Shape => ref IsInWorld ? ref World!.Slots.Shapes[RegistryIndex] : ref DetachedShape;
 
     /// <summary>Checks authored values; returns what is wrong, or null when the volume is valid. The scene loader calls it.</summary>
     public abstract string? Validate();
 
-    /// <summary>Recomputes the world shape from the node; returns the new world bounds.</summary>
-    internal abstract Aabb SyncShape();
+    /// <summary>Recomputes the world shape from the node into <paramref name="shape"/>; returns the new world bounds.</summary>
+    internal abstract Aabb SyncShape(ref VolumeShape shape);
 
     void IPlacementWatcher.PlacementChanged(Node node) => World?.PlacementChanged(node);
 
@@ -72,21 +77,20 @@ public abstract class Volume : Component, IPlacementWatcher
     /// <summary>Whether the node moved or a shape value changed since the last <see cref="TakeShape"/>.</summary>
     internal bool NeedsSync => ShapeChanged || SyncedPlacement != Placement.PlacementStamp;
 
-    /// <summary>Takes the world shape from the node now and notes the placement it was taken at.</summary>
-    internal Aabb TakeShape()
+    /// <summary>Takes the world shape from the node now into <paramref name="shape"/> and notes the placement it was taken at.</summary>
+    internal Aabb TakeShape(ref VolumeShape shape)
     {
         var node = Placement;
-        var bounds = SyncShape();
+        var bounds = SyncShape(ref shape);
         SyncedPlacement = node.PlacementStamp;
         ShapeChanged = false;
         return bounds;
     }
 
-    internal abstract bool Raycast(in Ray ray, float maxDistance, out ShapeHit hit);
+    internal bool Raycast(in Ray ray, float maxDistance, out ShapeHit hit) => Shape.Raycast(ray, maxDistance, out hit);
 
-    internal abstract bool Overlaps(in OrientedBox box);
-
-    internal abstract bool Overlaps(Volume other, Vector3 offset);
+    /// <summary>Whether this volume, moved by <paramref name="offset"/>, overlaps <paramref name="other"/> (shapes as last taken).</summary>
+    internal bool Overlaps(Volume other, Vector3 offset) => VolumeShape.Overlap(Shape, other.Shape, offset);
 
     /// <inheritdoc />
     protected sealed override void OnEnable() => Runtime.Physics.Register(this);

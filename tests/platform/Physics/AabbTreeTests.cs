@@ -64,6 +64,13 @@ public class AabbTreeTests
         }
         Assert.Equal(live.Count, tree.Count);
         Assert.InRange(tree.Height, 1, 30);
+        for (int i = 0; i < 2 * live.Count; i++) // a steady turnover of items is no mass insert
+        {
+            var item = new Item(10_000 + i) { Box = RandomBox() };
+            int proxy = tree.Insert(item.Box, item);
+            tree.Remove(proxy);
+            Assert.False(tree.RebuildIfMostlyNew());
+        }
 
         for (int q = 0; q < 50; q++)
         {

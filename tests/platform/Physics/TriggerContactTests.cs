@@ -146,4 +146,49 @@ public class TriggerContactTests
         Assert.True(_runner.Runtime.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
         Assert.Same(copy, hit.Object);
     }
+
+    /// <summary>
+    /// A volume that leaves while in contact, with another entering the world in the same frame: the contact ends with the
+    /// volume that left (the newcomer does not take over its place) and the newcomer's own contact begins.
+    /// </summary>
+    [Fact]
+    public void LeaverEndsItsOwnContactWhenANewcomerArrivesAtOnce()
+    {
+        var ball = Scene.Ball("ball", Vector3.Zero, 0.5f);
+        var log = ball.Owner.AddComponent<ContactLog>();
+        var first = Scene.Box("first", Vector3.Zero, Vector3.One, trigger: true);
+        _runner.Step(2);
+        first.Enabled = false;
+        Scene.Box("second", Vector3.Zero, Vector3.One, trigger: true);
+        _runner.Step(2);
+        Assert.Equal(["begin:first", "end:first", "begin:second"], log.Events);
+        Assert.Equal(1, _runner.Runtime.Physics.ContactCount);
+    }
+
+    /// <summary>
+    /// A begin call that takes a volume out and puts it back (a new registration): that volume's other contacts of the same
+    /// step never began; the new registration begins each of its contacts once, at the next step.
+    /// </summary>
+    [Fact]
+    public void VolumePutBackDuringBeginCallsBeginsItsContactsOnce()
+    {
+        var ball = Scene.Ball("ball", new(-5, 0, 0), 0.5f, trigger: true);
+        ball.Owner.AddComponent<Mover>().Velocity = new(5, 0, 0);
+        var logs = new[] { "one", "two" }.Select(name => Scene.Box(name, Vector3.Zero, new(2, 2, 2)).Owner.AddComponent<ContactLog>()).ToArray();
+        bool putBack = false;
+        foreach (var log in logs)
+            log.OnBegin = other =>
+            {
+                if (putBack) return;
+                putBack = true; // the first to hear puts the ball back; the other's begin of that step must not come
+                other.Enabled = false;
+                other.Enabled = true;
+            };
+        _runner.StepUntil(() => putBack, 200);
+        ball.Owner.GetComponent<Mover>()!.Velocity = Vector3.Zero;
+        _runner.Step(5);
+        var heard = logs.Select(log => string.Join(",", log.Events)).Order().ToArray();
+        Assert.Equal(["begin:ball", "begin:ball,end:ball,begin:ball"], heard);
+        Assert.Equal(2, _runner.Runtime.Physics.ContactCount);
+    }
 }

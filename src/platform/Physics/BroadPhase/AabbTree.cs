@@ -10,7 +10,7 @@ namespace Engine.Physics.BroadPhase;
 /// Each leaf carries category bits (the physics uses one bit per layer) and each inner node the union of its leaves' bits,
 /// so that a query for some categories skips every subtree that holds none of them.
 /// </summary>
-internal sealed class AabbTree<T> where T : class
+internal sealed class AabbTree<T>
 {
     private const int None = -1;
 
@@ -32,7 +32,7 @@ internal sealed class AabbTree<T> where T : class
     private int _root = None;
     private int _free = None;
     private int _capacityUsed;
-    private int _insertsSinceRebuild;
+    private int _insertsSinceCheck;
     private int[] _rebuildLeaves = [];
     private float[] _rebuildKeys = [];
 
@@ -57,7 +57,7 @@ internal sealed class AabbTree<T> where T : class
         _nodes[leaf].Height = 0;
         InsertLeaf(leaf);
         Count++;
-        _insertsSinceRebuild++;
+        _insertsSinceCheck++;
         return leaf;
     }
 
@@ -103,20 +103,22 @@ internal sealed class AabbTree<T> where T : class
     }
 
     /// <summary>
-    /// Rebuilds the tree top-down (median splits along the widest axis) when more items were inserted since the
-    /// last rebuild than it holds now, as after a scene load or a mass spawn: one by one insertion of many items
-    /// builds a looser tree than a top-down split. Moving items are maintained incrementally and do not count.
+    /// Rebuilds the tree top-down (median splits along the widest axis) when more than half of the items it holds were
+    /// inserted since the last call, as after a scene load or a mass spawn: one by one insertion of many items builds a
+    /// looser tree than a top-down split. A steady turnover (shots fired and gone) is maintained incrementally like moving
+    /// items, so that it never costs a whole rebuild in one step.
     /// </summary>
     public bool RebuildIfMostlyNew()
     {
-        if (Count < 64 || _insertsSinceRebuild <= Count / 2) return false;
+        bool mostlyNew = Count >= 64 && _insertsSinceCheck > Count / 2;
+        _insertsSinceCheck = 0;
+        if (!mostlyNew) return false;
         Rebuild();
         return true;
     }
 
     private void Rebuild()
     {
-        _insertsSinceRebuild = 0;
         if (_rebuildLeaves.Length < Count)
         {
             _rebuildLeaves = new int[Count];

@@ -1,0 +1,127 @@
+using System.Numerics;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// The registered volumes of a physics world in flat arrays indexed by slot: the hot record of each (<see cref="VolumeSlot"/>),
+/// its world shape, its pair-search state and the volume object itself. A volume keeps its slot while it is in the world.
+/// A slot that contact candidates still refer to outlives its volume's leaving (no longer live, the object still known, so
+/// that the contact can end with it) and is reused only once the last of those candidates is dropped.
+/// </summary>
+internal sealed class VolumeSlots
+{
+    private int[] _free = new int[16];
+    private int _freeCount;
+
+    public VolumeSlot[] Hot = new VolumeSlot[16];
+    public VolumeShape[] Shapes = new VolumeShape[16];
+    public PairSearchState[] Search = new PairSearchState[16];
+    public Volume?[] Volumes = new Volume?[16];
+
+    /// <summary>
+    /// A sphere around each shape (centre, radius; for a sphere volume the shape itself): with <see cref="Marks"/> all that
+    /// testing a candidate pair reads while neither volume's broad-phase box or rules changed, two small dense arrays.
+    /// </summary>
+    public Vector4[] Spheres = new Vector4[16];
+
+    public SlotMarks[] Marks = new SlotMarks[16];
+
+    // How many contact candidates name the slot.
+    private int[] _references = new int[16];
+
+    /// <summary>Slots ever handed out: every slot in use is below this.</summary>
+    public int Used { get; private set; }
+
+    /// <summary>Live slots.</summary>
+    public int Count { get; private set; }
+
+    public int Allocate(Volume volume)
+    {
+        int slot;
+        if (_freeCount > 0) slot = _free[--_freeCount];
+        else
+        {
+            if (Used == Hot.Length) Grow();
+            slot = Used++;
+        }
+        Volumes[slot] = volume;
+        Hot[slot] = new VolumeSlot { Flags = VolumeSlotFlags.Live };
+        Shapes[slot] = default;
+        Spheres[slot] = default;
+        Marks[slot] = SlotMarks.Recheck;
+        Search[slot] = new PairSearchState { SearchedFatBounds = PairSearchState.Nothing, SearchedInStep = -1 };
+        Count++;
+        return slot;
+    }
+
+    /// <summary>The slot's volume left the world: the slot is freed now, or when the last candidate naming it is dropped.</summary>
+    public void Release(int slot)
+    {
+        Hot[slot].Flags &= ~VolumeSlotFlags.Live;
+        Marks[slot] |= SlotMarks.Recheck;
+        Count--;
+        if (_references[slot] == 0) Free(slot);
+    }
+
+    public bool Holds(int slot, Volume volume) =>
+        (uint)slot < (uint)Used && Hot[slot].IsLive && ReferenceEquals(Volumes[slot], volume);
+
+    /// <summary>The shape of the slot was taken anew: its sphere follows.</summary>
+    public void ShapeTaken(int slot)
+    {
+        ref var shape = ref Shapes[slot];
+        if (shape.IsBox)
+        {
+            Spheres[slot] = new Vector4(shape.Box.Center, shape.Box.HalfExtents.Length());
+            Marks[slot] |= SlotMarks.Box;
+        }
+        else
+        {
+            Spheres[slot] = new Vector4(shape.Sphere.Center, shape.Sphere.Radius);
+            Marks[slot] &= ~SlotMarks.Box;
+        }
+    }
+
+    public void AddReference(int slot) => _references[slot]++;
+
+    public void DropReference(int slot)
+    {
+        if (--_references[slot] == 0 && !Hot[slot].IsLive && Volumes[slot] is not null) Free(slot);
+    }
+
+    private void Free(int slot)
+    {
+        Volumes[slot] = null;
+        Hot[slot] = default;
+        Marks[slot] = SlotMarks.None;
+        if (_freeCount == _free.Length) Array.Resize(ref _free, _free.Length * 2);
+        _free[_freeCount++] = slot;
+    }
+
+    private void Grow()
+    {
+        int size = Hot.Length * 2;
+        Array.Resize(ref Hot, size);
+        Array.Resize(ref Shapes, size);
+        Array.Resize(ref Search, size);
+        Array.Resize(ref Volumes, size);
+        Array.Resize(ref Spheres, size);
+        Array.Resize(ref Marks, size);
+        Array.Resize(ref _references, size);
+    }
+}
+
+[Flags]
+internal enum SlotMarks : byte
+{
+    None = 0,
+
+    /// <summary>
+    /// The volume's broad-phase box or contact rules changed since the last contact step, or it left the world: its
+    /// candidates are checked in full at the next step (otherwise they stay candidates without a look).
+    /// </summary>
+    Recheck = 1,
+
+    /// <summary>The shape is a box (else a sphere).</summary>
+    Box = 2,
+}
