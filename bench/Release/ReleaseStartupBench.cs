@@ -9,7 +9,7 @@ namespace Korvo.Bench.Release;
 /// </summary>
 public static class ReleaseStartupBench
 {
-    [BenchGroup("startup")]
+    [BenchGroup("startup-release")]
     public static void Run()
     {
         var exe = Environment.GetEnvironmentVariable("KORVO_EXE");

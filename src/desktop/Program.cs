@@ -8,8 +8,11 @@ public static class Program
     /// <summary>Exit code when no display exists and --headless was not given.</summary>
     public const int NoDisplayExitCode = 3;
 
-    public static int Main(string[] args) =>
-        HostCommandLine.Invoke(args, options => StartupContainment.Run(options.Check ? "checking the assets" : "starting", () => RunGame(options)));
+    public static int Main(string[] args)
+    {
+        StartupClock.Begin();
+        return HostCommandLine.Invoke(args, options => StartupContainment.Run(options.Check ? "checking the assets" : "starting", () => RunGame(options)));
+    }
 
     private static int RunGame(HostOptions options)
     {
@@ -28,11 +31,27 @@ public static class Program
             return DataFolderLock.AlreadyRunningExitCode;
         }
         using var folderLock = instance;
-        using var session = GameSession.Create(database, firstScene: options.Scene,
-            host: options.Headless ? GameSession.HeadlessHostName : GameSession.WindowHostName);
+        if (options.Headless) return RunHeadless(database, options);
+
+        // The session starts on a worker thread while the window opens; the window takes it before it shows a frame.
+        using var pending = PendingSession.Start(() => GameSession.Create(database, firstScene: options.Scene, host: GameSession.WindowHostName));
         try
         {
-            return options.Headless ? HeadlessHost.Run(session, options) : new WindowHost(session, options).Run();
+            return new WindowHost(options).Run(() => pending.Session);
+        }
+        catch (Exception e) when (pending.TryGetSession(out var session))
+        {
+            session.Runtime.Log.Exception(e, "the host");
+            return 1;
+        }
+    }
+
+    private static int RunHeadless(Engine.Data.AssetDatabase database, HostOptions options)
+    {
+        using var session = GameSession.Create(database, firstScene: options.Scene, host: GameSession.HeadlessHostName);
+        try
+        {
+            return HeadlessHost.Run(session, options);
         }
         catch (Exception e)
         {

@@ -40,6 +40,38 @@ public class WindowTests
         Assert.DoesNotContain(stdout.Split('\n'), RaylibReportsAFault);
     }
 
+    /// <summary>
+    /// The window remembers which text sizes its first frame drew; the next start rasterises them while the window opens,
+    /// and its first frame is the same picture, pixel for pixel, as one whose text was rasterised as it was drawn.
+    /// </summary>
+    [WindowFact]
+    public void FontsRasterisedAheadDrawTheSameFirstFrame()
+    {
+        var xvfb = DesktopBuild.FindOnPath("xvfb-run")!;
+        PngImage FirstFrame(string dataHome)
+        {
+            var shot = Path.Combine(dataHome, "first-frame.png");
+            var (code, stdout, stderr) = DesktopBuild.Run(xvfb,
+                ["-a", "-s", "-screen 0 1280x720x24", "dotnet", DesktopBuild.HostDll, "--frames", "1", "--screenshot", shot], dataHome);
+            Assert.True(code == 0, stdout + stderr);
+            Assert.Contains("First frame shown", stdout);
+            return PngImage.Read(shot);
+        }
+
+        var asDrawn = DesktopBuild.NewDataHome();
+        var drawn = FirstFrame(asDrawn);
+        var remembered = File.ReadAllText(Path.Combine(asDrawn, "Korvo", "window.json"));
+        Assert.Contains("\"StartFonts\":[\"", remembered);
+
+        // A fresh folder (the same launch count on screen) that only remembers the window's settings.
+        var ahead = DesktopBuild.NewDataHome();
+        Directory.CreateDirectory(Path.Combine(ahead, "Korvo"));
+        File.WriteAllText(Path.Combine(ahead, "Korvo", "window.json"), remembered);
+        var prefetched = FirstFrame(ahead);
+        Assert.Equal((drawn.Width, drawn.Height), (prefetched.Width, prefetched.Height));
+        Assert.True(drawn.Pixels.AsSpan().SequenceEqual(prefetched.Pixels), "the first frames differ");
+    }
+
     /// <summary>Without a display and without --headless the host stops at once and says how to run it.</summary>
     [Fact]
     public void NoDisplayExitsWithAdvice()

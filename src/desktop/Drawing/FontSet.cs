@@ -10,7 +10,8 @@ namespace Korvo.Desktop.Drawing;
 /// sharp. A size is rasterised the first time text of it is drawn, so start-up pays for none and a screen only for the
 /// sizes it shows. Neighbouring sizes are close enough that text is never scaled down by more than half again, which
 /// plain bilinear filtering draws cleanly without mip-maps. A missing font file is a clear error naming it, and the
-/// built-in bitmap font stands in.
+/// built-in bitmap font stands in. Sizes expected at start can be rasterised ahead on other threads (<see cref="FontPrefetch"/>);
+/// <see cref="Rasterised"/> tells which sizes were needed, so that the next start can expect them.
 /// </summary>
 internal sealed class FontSet : IDisposable
 {
@@ -20,11 +21,13 @@ internal sealed class FontSet : IDisposable
     private readonly Face _regular;
     private readonly Face _bold;
     private readonly GameLog _log;
-    private int[]? _codepoints;
+    private readonly FontPrefetch _prefetch;
+    private readonly List<string> _rasterised = new();
 
-    public FontSet(GameLog log)
+    public FontSet(GameLog log, FontPrefetch? prefetch = null)
     {
         _log = log;
+        _prefetch = prefetch ?? FontPrefetch.None;
         _regular = OpenFace(RegularFile, "the small built-in font", fallback: null);
         _bold = OpenFace(BoldFile, "the regular face", fallback: _regular);
     }
@@ -42,7 +45,8 @@ internal sealed class FontSet : IDisposable
     {
         if (face.Path is null) return face.Fallback is { } other ? At(other, index) : Raylib.GetFontDefault();
         if (face.Fonts[index] is { } ready) return ready;
-        var font = Raylib.LoadFontEx(face.Path, Sizes[index], Codepoints(), Codepoints().Length);
+        string key = KeyOf(face.Relative, Sizes[index]);
+        var font = _prefetch.Take(key)?.TakeFont() ?? Raylib.LoadFontEx(face.Path, Sizes[index], Codepoints, Codepoints.Length);
         if (!Raylib.IsFontValid(font) || font.Texture.Id == 0)
         {
             _log.Error($"Font file cannot be read: assets/{face.Relative}; text is drawn with {face.FallbackName}.");
@@ -51,7 +55,23 @@ internal sealed class FontSet : IDisposable
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         face.Fonts[index] = font;
+        _rasterised.Add(key);
         return font;
+    }
+
+    /// <summary>The faces and sizes rasterised so far, in the order they were first drawn (keys as <see cref="KeyOf"/>).</summary>
+    public IReadOnlyList<string> Rasterised => _rasterised;
+
+    /// <summary>The key of a face file at a size: "bold 80", "regular 24".</summary>
+    public static string KeyOf(string file, int size) => $"{(file == BoldFile ? "bold" : "regular")} {size}";
+
+    /// <summary>The face file and size of a key, when it names one of the sizes rasterised.</summary>
+    public static bool TryParseKey(string key, out string file, out int size)
+    {
+        var parts = key.Split(' ');
+        file = parts[0] == "bold" ? BoldFile : RegularFile;
+        size = 0;
+        return parts.Length == 2 && parts[0] is "bold" or "regular" && int.TryParse(parts[1], out size) && Sizes.Contains(size);
     }
 
     /// <summary>A face whose file exists (its sizes still to be rasterised), or one that stands in for it (with an error line).</summary>
@@ -66,7 +86,10 @@ internal sealed class FontSet : IDisposable
         return new Face(relative, path, fallbackName, fallback);
     }
 
-    private int[] Codepoints() => _codepoints ??= BuildCodepoints();
+    /// <summary>The code points every size holds (built at first use, on whichever thread rasterises first).</summary>
+    public static int[] Codepoints => LazyInitializer.EnsureInitialized(ref _codepoints, BuildCodepoints);
+
+    private static int[]? _codepoints;
 
     private static int[] BuildCodepoints()
     {
@@ -83,6 +106,7 @@ internal sealed class FontSet : IDisposable
 
     public void Dispose()
     {
+        _prefetch.Dispose();
         foreach (var face in new[] { _regular, _bold })
             for (int i = 0; i < face.Fonts.Length; i++)
                 if (face.Fonts[i] is { } font)

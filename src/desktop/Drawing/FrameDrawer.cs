@@ -21,14 +21,18 @@ internal sealed class FrameDrawer : IDisposable
     private Canvas[] _worldCanvases = new Canvas[16];
     private float[] _worldDepths = new float[16];
 
-    public FrameDrawer(GameLog log)
+    /// <summary>A drawer whose fonts take the sizes <paramref name="fonts"/> rasterised ahead.</summary>
+    public FrameDrawer(GameLog log, FontPrefetch? fonts = null)
     {
         _textures = new TextureCache(log);
-        _fonts = new FontSet(log);
+        _fonts = new FontSet(log, fonts);
         Text = new TextDrawer(_fonts);
         _scene = new SceneRenderer(_textures, log);
         _ui = new UIDrawer(Text, _textures);
     }
+
+    /// <summary>The game's faces.</summary>
+    public FontSet Fonts => _fonts;
 
     /// <summary>The text drawer, for host overlays.</summary>
     public TextDrawer Text { get; }

@@ -57,7 +57,7 @@ public static class ReplayVerb
             }
             else
             {
-                int code = new WindowHost(session, window, new WindowReplay(player, input)).Run();
+                int code = new WindowHost(window, new WindowReplay(player, input)).Run(() => session);
                 if (code != 0) return code;
             }
             output.WriteLine($"Played {player.Frames} frames{(player.EndedNormally ? "" : " (the recording stops there: the run did not close normally)")}; " +

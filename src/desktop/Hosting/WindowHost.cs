@@ -17,41 +17,58 @@ namespace Korvo.Desktop.Hosting;
 /// </summary>
 internal sealed class WindowHost
 {
-    private readonly GameSession _session;
+    private GameSession _session = null!;
     private readonly HostOptions _options;
     private readonly PauseState _state;
     private IAudioBackend _audio = new SilentAudioBackend();
 
     private readonly WindowReplay? _replay;
 
-    /// <summary>A window for <paramref name="session"/>; with <paramref name="replay"/> it plays a recording instead of taking the mouse and keys.</summary>
-    public WindowHost(GameSession session, HostOptions options, WindowReplay? replay = null)
+    /// <summary>The start of the log line written once the first frame is on screen (the start-up bench waits for it).</summary>
+    public const string FirstFrameNote = "First frame shown";
+
+    /// <summary>A window; with <paramref name="replay"/> it plays a recording instead of taking the mouse and keys.</summary>
+    public WindowHost(HostOptions options, WindowReplay? replay = null)
     {
-        _session = session;
         _options = options;
         _replay = replay;
         _state = new PauseState(options.IsAutomated);
     }
 
-    public int Run()
+    /// <summary>
+    /// Opens the window, then takes the game's session from <paramref name="session"/> (which may wait for it to be
+    /// created) and runs its frames until the game quits, the window closes or the frame count is reached.
+    /// </summary>
+    public int Run(Func<GameSession> session)
     {
-        var runtime = _session.Runtime;
         var settings = WindowSettings.Load(HostPaths.WindowSettingsFile);
+        var fonts = FontPrefetch.Start(settings.StartFonts);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(settings.Width, settings.Height, "Korvo");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("The window could not be opened. " + DisplayProbe.NoDisplayMessage);
+            fonts.Dispose();
             return 3;
         }
         Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
-        WindowIcon.Apply(runtime.Log);
         Raylib.SetTargetFPS(60);
+        Raylib.InitAudioDevice();
 
+        try { _session = session(); }
+        catch
+        {
+            fonts.Dispose();
+            if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
+            Raylib.CloseWindow();
+            throw;
+        }
+        var runtime = _session.Runtime;
+        WindowIcon.Apply(runtime.Log);
         _audio = OpenAudio(runtime.Log);
-        var drawer = new FrameDrawer(runtime.Log);
+        var drawer = new FrameDrawer(runtime.Log, fonts);
         var banner = new ProblemBanner(_session.Problems);
         UIPointerRouter.Install(runtime, _replay is { } replay ? replay.Input : _session.InputFrom(new RaylibInputSource(HasFocus)));
         runtime.Presenter = _ => drawer.Draw(runtime);
@@ -89,6 +106,11 @@ internal sealed class WindowHost
                 bool last = _options.Frames is { } frames && frame >= frames;
                 if (last && _options.ScreenshotPath is { } path) SaveScreenshot(path, runtime.Log);
                 Raylib.EndDrawing();
+                if (frame == 1)
+                {
+                    runtime.Log.Info($"{FirstFrameNote} {StartupClock.Elapsed.TotalMilliseconds:F0} ms after start.");
+                    settings.StartFonts = [.. drawer.Fonts.Rasterised];
+                }
                 _audio.Update(runtime.Presentation.AudioSources);
                 if (last) break;
                 if (runtime.Presentation.QuitRequested) quit = true;
@@ -136,7 +158,6 @@ internal sealed class WindowHost
 
     private IAudioBackend OpenAudio(GameLog log)
     {
-        Raylib.InitAudioDevice();
         IAudioBackend backend;
         if (Raylib.IsAudioDeviceReady()) backend = new RaylibAudioBackend(log);
         else

@@ -43,12 +43,15 @@ public class SceneLoadingTests
         .Write("materials/Red.json", "{'color': [1, 0, 0, 1], 'shading': 'Unlit'}")
         .Write("settings/Level1.json", "{'type': 'DataTestLevel', 'Duration': 30}");
 
-    [Fact]
-    public void A_scene_file_loads_into_the_expected_objects_components_and_references()
+    /// <summary>The same, loaded once and loaded past the point where authored members get compiled setters.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(Engine.Data.Loading.AuthoredMember.WritesBeforeCompiling + 2)]
+    public void A_scene_file_loads_into_the_expected_objects_components_and_references(int loads)
     {
         using var folder = BattleFolder();
         var runner = folder.Runner();
-        Assert.True(runner.Load("Battle"), string.Join("\n", runner.LogMemory.Errors));
+        for (int i = 0; i < loads; i++) Assert.True(runner.Load("Battle"), string.Join("\n", runner.LogMemory.Errors));
 
         var scene = runner.Scene;
         Assert.Equal(["Hub", "Board"], scene.Roots.Select(r => r.Owner.Name));

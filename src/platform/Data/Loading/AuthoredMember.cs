@@ -4,12 +4,20 @@ using System.Text.Json;
 
 namespace Engine.Data.Loading;
 
-/// <summary>One authored field or property of a type: its data name, its type and how to read and write it.</summary>
+/// <summary>
+/// One authored field or property of a type: its data name, its type and how to read and write it. A member is written
+/// through reflection until it has been written often enough to pay for a compiled setter (compiling one costs about as
+/// much as thousands of reflection writes, and most members are written only a handful of times while the game starts).
+/// </summary>
 internal sealed class AuthoredMember
 {
+    /// <summary>Reflection writes before the member gets a compiled setter.</summary>
+    internal const int WritesBeforeCompiling = 64;
+
     private readonly FieldInfo? _field;
     private readonly PropertyInfo? _property;
     private MemberWriter? _writer;
+    private int _writes;
 
     public AuthoredMember(string name, int index, FieldInfo field)
     {
@@ -49,8 +57,8 @@ internal sealed class AuthoredMember
     /// <summary>Reads a value of the member's type from the data and sets it on <paramref name="target"/>.</summary>
     public void Assign(DataReader reader, object target, JsonElement value, DataPath path)
     {
-        var writer = _writer ??= MemberWriter.For(this);
-        if (value.ValueKind != JsonValueKind.Null)
+        var writer = _writer ?? (++_writes > WritesBeforeCompiling ? _writer = MemberWriter.For(this) : null);
+        if (writer is not null && value.ValueKind != JsonValueKind.Null)
         {
             switch (writer)
             {
