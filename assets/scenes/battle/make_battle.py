@@ -96,7 +96,26 @@ def floating(name, color, size, rise, lifetime, height):
 
 
 floating('CoinPopup', '#FFD040', 56, 1.6, 0.9, 1.6)
-floating('DamagePopup', '#FFFFFF', 44, 2.4, 0.55, 1.0)
+
+
+# the band at the top of the screen that the top HUD boxes cover (see the HUD below): damage numbers stay under it
+HUD_TOP, HUD_LEVEL_HEIGHT = 16, 96
+
+
+# one number per enemy: quick hits add to it, a kill ends it in gold
+def damage_number(name, color, size, kill_color):
+    write(f'templates/battle/{name}.json', {
+        'name': name,
+        'components': [{'type': 'DamageNumber', '_label': 'text', '_canvas': 'canvas', '_height': 1.0, '_gatherTime': 0.6,
+                        '_riseSpeed': 1.4, '_fadeTime': 0.6, '_hitPop': 0.3, '_killPop': 0.8, '_popTime': 0.2,
+                        '_killColor': kill_color, '_topClearance': HUD_TOP + HUD_LEVEL_HEIGHT + 6}],
+        'children': [{'id': 'canvas', 'name': 'Canvas',
+                      'components': [{'type': 'Canvas', 'RenderMode': 'WorldSpace', 'WorldUnitsPerPixel': 0.012}, {'type': 'RectTransform', 'SizeDelta': [200, 60]}],
+                      'children': [{'id': 'text', 'name': 'Text', 'components': [{'type': 'Text', 'Value': '0', 'FontSize': size, 'Bold': True, 'Color': color}]}]}],
+    })
+
+
+damage_number('DamagePopup', '#FFFFFF', 44, '#FF9F43')
 
 
 def sound(name):
@@ -491,7 +510,7 @@ hud = [
     {'name': 'Coins', 'components': [{'type': 'Panel', 'Color': '#1F2430F2', 'CornerRadius': 12}, rect((0, 1), (230, 70), (20, -20), (0, 1))],
      'children': [text(None, 'Caption', 'Coins', 26, MUTED, (0, 0.5), (120, 40), (70, 0)),
                   text('coins', 'Value', '0', 36, GOLD, (1, 0.5), (100, 50), (-60, 0), True)]},
-    {'name': 'Level', 'components': [{'type': 'Panel', 'Color': '#1F2430F2', 'CornerRadius': 12}, rect((0.5, 1), (460, 96), (0, -16), (0.5, 1)),
+    {'name': 'Level', 'components': [{'type': 'Panel', 'Color': '#1F2430F2', 'CornerRadius': 12}, rect((0.5, 1), (460, HUD_LEVEL_HEIGHT), (0, -HUD_TOP), (0.5, 1)),
                                      {'type': 'LevelLabel', '_label': 'levelText'},
                                      {'type': 'LevelProgress', '_bar': 'progressBar', '_label': 'progressText'}],
      'children': [text('levelText', 'Text', 'Level', 30, '#FFFFFF', (0.5, 1), (440, 40), (0, -24), True),
