@@ -85,11 +85,16 @@ for kind, color in [('Crawler', '#6FCF97'), ('Runner', '#F2994A'), ('Brute', '#9
     effect(f'Death{kind}', color, color + '00', 0.7, 36, 5.0, 0.3, 0.6, gravity=1.2)
 
 
+# the band at the top of the screen that the top HUD boxes cover (see the HUD below): pop-ups and damage numbers stay under it
+HUD_TOP, HUD_LEVEL_HEIGHT = 16, 96
+HUD_CLEARANCE = HUD_TOP + HUD_LEVEL_HEIGHT + 6
+
+
 def floating(name, color, size, rise, lifetime, height):
     write(f'templates/battle/{name}.json', {
         'name': name,
-        'components': [{'type': 'FloatingText', '_label': 'text', '_riseSpeed': rise, '_lifetime': lifetime}],
-        'children': [{'name': 'Canvas', 'position': [0, height, 0],
+        'components': [{'type': 'FloatingText', '_label': 'text', '_canvas': 'canvas', '_riseSpeed': rise, '_lifetime': lifetime, '_topClearance': HUD_CLEARANCE}],
+        'children': [{'id': 'canvas', 'name': 'Canvas', 'position': [0, height, 0],
                       'components': [{'type': 'Canvas', 'RenderMode': 'WorldSpace', 'WorldUnitsPerPixel': 0.012}, {'type': 'RectTransform', 'SizeDelta': [140, 60]}],
                       'children': [{'id': 'text', 'name': 'Text', 'components': [{'type': 'Text', 'Value': '0', 'FontSize': size, 'Bold': True, 'Color': color}]}]}],
     })
@@ -98,20 +103,18 @@ def floating(name, color, size, rise, lifetime, height):
 floating('CoinPopup', '#FFD040', 56, 1.6, 0.9, 1.6)
 
 
-# the band at the top of the screen that the top HUD boxes cover (see the HUD below): damage numbers stay under it
-HUD_TOP, HUD_LEVEL_HEIGHT = 16, 96
-
-
-# one number per enemy: quick hits add to it, a kill ends it in gold
+# one number per enemy: quick hits add to it, a kill ends it in the kill colour; a dark copy behind it keeps it readable
 def damage_number(name, color, size, kill_color):
     write(f'templates/battle/{name}.json', {
         'name': name,
-        'components': [{'type': 'DamageNumber', '_label': 'text', '_canvas': 'canvas', '_height': 1.0, '_gatherTime': 0.6,
+        'components': [{'type': 'DamageNumber', '_label': 'text', '_shadow': 'shadow', '_canvas': 'canvas', '_height': 1.0, '_gatherTime': 0.6,
                         '_riseSpeed': 1.4, '_fadeTime': 0.6, '_hitPop': 0.3, '_killPop': 0.8, '_popTime': 0.2,
-                        '_killColor': kill_color, '_topClearance': HUD_TOP + HUD_LEVEL_HEIGHT + 6}],
+                        '_killColor': kill_color, '_topClearance': HUD_CLEARANCE, '_minTextPixels': 24}],
         'children': [{'id': 'canvas', 'name': 'Canvas',
                       'components': [{'type': 'Canvas', 'RenderMode': 'WorldSpace', 'WorldUnitsPerPixel': 0.012}, {'type': 'RectTransform', 'SizeDelta': [200, 60]}],
-                      'children': [{'id': 'text', 'name': 'Text', 'components': [{'type': 'Text', 'Value': '0', 'FontSize': size, 'Bold': True, 'Color': color}]}]}],
+                      'children': [{'id': 'shadow', 'name': 'Shadow', 'components': [{'type': 'Text', 'Value': '0', 'FontSize': size, 'Bold': True, 'Color': '#1F2430C0'},
+                                                                                     {'type': 'RectTransform', 'AnchorMin': [0, 0], 'AnchorMax': [1, 1], 'SizeDelta': [0, 0], 'AnchoredPosition': [3, -3]}]},
+                                   {'id': 'text', 'name': 'Text', 'components': [{'type': 'Text', 'Value': '0', 'FontSize': size, 'Bold': True, 'Color': color}]}]}],
     })
 
 

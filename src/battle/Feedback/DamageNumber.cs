@@ -10,10 +10,9 @@ using Engine;
 /// </summary>
 public sealed class DamageNumber : Component
 {
-    /// <summary>Width and height of the screen layout the HUD is authored for, in canvas pixels.</summary>
-    private const float HudWidth = 1280f, HudHeight = 720f;
-
     [Authored] private Text? _label;
+    /// <summary>The same number in a dark colour just behind the label, so that it reads on light enemies too.</summary>
+    [Authored] private Text? _shadow;
     [Authored] private Canvas? _canvas;
     [Authored] private float _height = 1f;
     [Authored] private float _gatherTime = 0.6f;
@@ -25,6 +24,8 @@ public sealed class DamageNumber : Component
     [Authored] private Color _killColor = new(1f, 0.82f, 0.25f);
     /// <summary>Canvas pixels of the HUD layout kept free at the top of the screen.</summary>
     [Authored] private float _topClearance = 120f;
+    /// <summary>Height, in canvas pixels of the HUD layout, under which a far number is drawn larger.</summary>
+    [Authored] private float _minTextPixels = 24f;
 
     private Node? _target;
     private Vector3 _anchor;
@@ -32,7 +33,7 @@ public sealed class DamageNumber : Component
     private float _sinceHit;
     private float _sinceLetGo = -1f;
     private float _pop, _sincePop;
-    private Color _color;
+    private Color _color, _shadowColor;
     private Camera? _camera;
 
     /// <summary>Seconds after a hit in which the next hit on the same enemy adds to this number.</summary>
@@ -48,7 +49,11 @@ public sealed class DamageNumber : Component
     public bool EndsAKill { get; private set; }
 
     /// <inheritdoc />
-    protected override void OnCreate() => _color = _label?.Color ?? Color.White;
+    protected override void OnCreate()
+    {
+        _color = _label?.Color ?? Color.White;
+        _shadowColor = _shadow?.Color ?? Color.Black;
+    }
 
     /// <summary>Starts the number over <paramref name="target"/> with a first hit.</summary>
     public void Begin(Node target, int damage)
@@ -72,6 +77,7 @@ public sealed class DamageNumber : Component
             Span<char> digits = stackalloc char[11];
             _total.TryFormat(digits, out int length, default, CultureInfo.InvariantCulture);
             _label.SetText(digits[..length]);
+            _shadow?.SetText(digits[..length]);
         }
         return true;
     }
@@ -122,38 +128,28 @@ public sealed class DamageNumber : Component
         _sincePop = 0f;
     }
 
-    /// <summary>Scale, colour and place for this frame: the pop eases out, the fade takes the second half of the rise.</summary>
+    /// <summary>
+    /// Scale, colour and place for this frame: the pop eases out, the fade takes the second half of the rise, a far
+    /// number grows to stay readable, and none reaches into the top HUD band.
+    /// </summary>
     private void Place()
     {
         float k = _popTime > 0f ? MathF.Max(0f, 1f - _sincePop / _popTime) : 0f;
         float scale = 1f + _pop * k * k;
-        if (_canvas is not null) _canvas.Node.LocalScale = new Vector3(scale);
-        if (_label is not null)
-        {
-            float alpha = _sinceLetGo < 0f || _fadeTime <= 0f ? 1f : Math.Clamp(2f * (1f - _sinceLetGo / _fadeTime), 0f, 1f);
-            _label.Color = _color.WithAlpha(_color.A * alpha);
-        }
-        Node.Position = BelowTopHud(_anchor, scale);
-    }
-
-    /// <summary>
-    /// <paramref name="point"/>, moved down on screen (at the same depth) when the text drawn there would reach into the
-    /// band of the top HUD boxes.
-    /// </summary>
-    private Vector3 BelowTopHud(Vector3 point, float scale)
-    {
+        float alpha = _sinceLetGo < 0f || _fadeTime <= 0f ? 1f : Math.Clamp(2f * (1f - _sinceLetGo / _fadeTime), 0f, 1f);
+        if (_label is not null) _label.Color = _color.WithAlpha(_color.A * alpha);
+        if (_shadow is not null) _shadow.Color = _shadowColor.WithAlpha(_shadowColor.A * alpha);
+        var point = _anchor;
         if (!_camera.IsAlive()) _camera = Camera.FindMain(Scene!);
-        if (_camera is null) return point;
-        var screen = _camera.WorldToScreenPoint(point);
-        if (screen.Z <= _camera.Near) return point;
-        var input = Runtime.Input;
-        float width = input.ScreenWidth, height = input.ScreenHeight;
-        float hudScale = MathF.Min(width / HudWidth, height / HudHeight);
-        float tanHalf = MathF.Tan(_camera.EffectiveFieldOfView * MathF.PI / 360f);
-        float pixelsPerUnit = height / (2f * screen.Z * tanHalf);
-        float halfText = 0.5f * (_label?.FontSize ?? 0f) * (_canvas?.WorldUnitsPerPixel ?? 0f) * pixelsPerUnit * scale;
-        float limit = height - _topClearance * hudScale - halfText;
-        if (screen.Y <= limit) return point;
-        return point + _camera.Node.Up * ((limit - screen.Y) / pixelsPerUnit);
+        float textHeight = (_label?.FontSize ?? 0f) * (_canvas?.WorldUnitsPerPixel ?? 0f);
+        if (_camera is not null && textHeight > 0f)
+        {
+            float depth = Vector3.Dot(point - _camera.Node.Position, _camera.Node.Forward);
+            float pixels = textHeight * TopHudBand.PixelsPerUnit(_camera, Runtime, depth);
+            scale *= MathF.Max(1f, _minTextPixels * TopHudBand.LayoutScale(Runtime) / pixels);
+            point = TopHudBand.Below(_camera, Runtime, point, _topClearance, textHeight * scale);
+        }
+        if (_canvas is not null) _canvas.Node.LocalScale = new Vector3(scale);
+        Node.Position = point;
     }
 }
