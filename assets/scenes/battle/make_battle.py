@@ -90,17 +90,17 @@ HUD_TOP, HUD_LEVEL_HEIGHT = 16, 96
 HUD_CLEARANCE = HUD_TOP + HUD_LEVEL_HEIGHT + 6
 
 
-def floating(name, color, size, rise, lifetime, height):
+def floating(name, color, size, rise, lifetime, height, side=0.0):
     write(f'templates/battle/{name}.json', {
         'name': name,
         'components': [{'type': 'FloatingText', '_label': 'text', '_canvas': 'canvas', '_riseSpeed': rise, '_lifetime': lifetime, '_topClearance': HUD_CLEARANCE}],
-        'children': [{'id': 'canvas', 'name': 'Canvas', 'position': [0, height, 0],
+        'children': [{'id': 'canvas', 'name': 'Canvas', 'position': [side, height, 0],
                       'components': [{'type': 'Canvas', 'RenderMode': 'WorldSpace', 'WorldUnitsPerPixel': 0.012}, {'type': 'RectTransform', 'SizeDelta': [140, 60]}],
                       'children': [{'id': 'text', 'name': 'Text', 'components': [{'type': 'Text', 'Value': '0', 'FontSize': size, 'Bold': True, 'Color': color}]}]}],
     })
 
 
-floating('CoinPopup', '#FFD040', 56, 1.6, 0.9, 1.6)
+floating('CoinPopup', '#FFD040', 56, 1.6, 0.9, 1.6, side=0.9)
 
 
 # one number per enemy: quick hits add to it, a kill ends it in the kill colour; a dark copy behind it keeps it readable

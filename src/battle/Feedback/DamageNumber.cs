@@ -32,6 +32,8 @@ public sealed class DamageNumber : Component
     private int _total;
     private float _sinceHit;
     private float _sinceLetGo = -1f;
+    /// <summary>How far the top band held the number down when it let go (world units; negative before).</summary>
+    private float _pushedAtLetGo = -1f;
     private float _pop, _sincePop;
     private Color _color, _shadowColor;
     private Camera? _camera;
@@ -130,25 +132,32 @@ public sealed class DamageNumber : Component
 
     /// <summary>
     /// Scale, colour and place for this frame: the pop eases out, the fade takes the second half of the rise, a far
-    /// number grows to stay readable, and none reaches into the top HUD band.
+    /// number grows to stay readable, and none reaches into the top HUD band: one that rises against it fades out there.
     /// </summary>
     private void Place()
     {
         float k = _popTime > 0f ? MathF.Max(0f, 1f - _sincePop / _popTime) : 0f;
         float scale = 1f + _pop * k * k;
         float alpha = _sinceLetGo < 0f || _fadeTime <= 0f ? 1f : Math.Clamp(2f * (1f - _sinceLetGo / _fadeTime), 0f, 1f);
-        if (_label is not null) _label.Color = _color.WithAlpha(_color.A * alpha);
-        if (_shadow is not null) _shadow.Color = _shadowColor.WithAlpha(_shadowColor.A * alpha);
         var point = _anchor;
         if (!_camera.IsAlive()) _camera = Camera.FindMain(Scene!);
         float textHeight = (_label?.FontSize ?? 0f) * (_canvas?.WorldUnitsPerPixel ?? 0f);
         if (_camera is not null && textHeight > 0f)
         {
+            var up = _camera.Node.Up;
             float depth = Vector3.Dot(point - _camera.Node.Position, _camera.Node.Forward);
-            float pixels = textHeight * TopHudBand.PixelsPerUnit(_camera, Runtime, depth);
-            scale *= MathF.Max(1f, _minTextPixels * TopHudBand.LayoutScale(Runtime) / pixels);
+            float pixelsPerUnit = TopHudBand.PixelsPerUnit(_camera, Runtime, depth);
+            scale *= MathF.Max(1f, _minTextPixels * TopHudBand.LayoutScale(Runtime) / (textHeight * pixelsPerUnit));
             point = TopHudBand.Below(_camera, Runtime, point, _topClearance, textHeight * scale);
+            float pushed = Vector3.Dot(_anchor - point, up);
+            if (_sinceLetGo >= 0f)
+            {
+                if (_pushedAtLetGo < 0f) _pushedAtLetGo = pushed;
+                alpha *= Math.Clamp(1f - (pushed - _pushedAtLetGo) / (textHeight * scale), 0f, 1f);
+            }
         }
+        if (_label is not null) _label.Color = _color.WithAlpha(_color.A * alpha);
+        if (_shadow is not null) _shadow.Color = _shadowColor.WithAlpha(_shadowColor.A * alpha);
         if (_canvas is not null) _canvas.Node.LocalScale = new Vector3(scale);
         Node.Position = point;
     }

@@ -30,10 +30,27 @@ public class DamageNumberTests
         return number;
     }
 
+    private static SceneObject CoinTemplate()
+    {
+        var popup = new SceneObject("Coin Popup");
+        var canvasObject = new SceneObject("Canvas");
+        canvasObject.Node.SetParent(popup.Node);
+        canvasObject.Node.LocalPosition = new Vector3(0f, 1.6f, 0f);
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        canvas.WorldUnitsPerPixel = 0.012f;
+        var textObject = new SceneObject("Text");
+        textObject.Node.SetParent(canvasObject.Node);
+        var text = textObject.AddComponent<Text>();
+        text.FontSize = 56f;
+        popup.AddComponent<FloatingText>().Set("_label", text).Set("_canvas", canvas).Set("_topClearance", TopClearance);
+        return popup;
+    }
+
     private static BattleGame Game(int enemyHP = 1000)
     {
         var builder = new BattleBuilder { EnemyHP = enemyHP };
-        builder.EnemyTemplate.GetComponent<Enemy>()!.Set("_damagePopupTemplate", NumberTemplate());
+        builder.EnemyTemplate.GetComponent<Enemy>()!.Set("_damagePopupTemplate", NumberTemplate()).Set("_coinPopupTemplate", CoinTemplate());
         builder.ProjectileTemplate.GetComponent<Projectile>()!.Damage = 10;
         var game = BattleGame.WithLevel(builder: builder);
         game.Step();
@@ -163,5 +180,10 @@ public class DamageNumberTests
 
         game.Runner.StepSeconds(GatherTime + FadeTime * 0.5f); // rising does not take it into the band either
         Assert.True(camera.WorldToScreenPoint(farNumber.Node.Position).Y < limit);
+
+        game.Kill(far); // nor does the coin pop-up of a kill up there
+        var coins = game.Scene.FindAll<FloatingText>().Single();
+        for (int i = 0; i < 20; i++, game.Step())
+            Assert.True(camera.WorldToScreenPoint(coins.GetComponentsInChildren<Canvas>()[0].Node.Position).Y < limit);
     }
 }
