@@ -107,7 +107,7 @@ floating('CoinPopup', '#FFD040', 56, 1.6, 0.9, 1.6, side=0.9)
 def damage_number(name, color, size, kill_color):
     write(f'templates/battle/{name}.json', {
         'name': name,
-        'components': [{'type': 'DamageNumber', '_label': 'text', '_shadow': 'shadow', '_canvas': 'canvas', '_height': 1.0, '_gatherTime': 0.6,
+        'components': [{'type': 'DamageNumber', '_label': 'text', '_shadow': 'shadow', '_canvas': 'canvas', '_height': 0.2, '_gatherTime': 0.6,
                         '_riseSpeed': 1.4, '_fadeTime': 0.6, '_hitPop': 0.3, '_killPop': 0.8, '_popTime': 0.2,
                         '_killColor': kill_color, '_topClearance': HUD_CLEARANCE, '_minTextPixels': 24}],
         'children': [{'id': 'canvas', 'name': 'Canvas',
