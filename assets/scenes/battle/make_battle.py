@@ -465,19 +465,21 @@ def text(id_, name, value, size, color='#FFFFFF', anchor=None, rsize=None, pos=(
 
 
 def stat_row(prefix, label, y):
-    return {'name': f'{label} Row', 'components': [rect((0.5, 1), (460, 40), (0, y), (0.5, 1))], 'children': [
-        text(None, 'Label', label, 26, MUTED, (0, 0.5), (240, 40), (120, 0), align='MiddleLeft'),
-        text(f'{prefix}{label}', 'Value', '0', 28, '#FFFFFF', (1, 0.5), (220, 40), (-110, 0), True, 'MiddleRight')]}
+    # the value has room for "+50  (+10 bonus)" even where a small window draws text larger than the layout's scale
+    return {'name': f'{label} Row', 'components': [rect((0.5, 1), (560, 40), (0, y), (0.5, 1))], 'children': [
+        text(None, 'Label', label, 26, MUTED, (0, 0.5), (220, 40), (110, 0), align='MiddleLeft'),
+        text(f'{prefix}{label}', 'Value', '0', 28, '#FFFFFF', (1, 0.5), (330, 40), (-165, 0), True, 'MiddleRight')]}
 
 
 def upgrade_button(prefix, kind, x):
     bid = f'{prefix}up{kind}'
     return {'id': bid, 'name': f'Upgrade {kind}', 'components': [
         {'type': 'Button', 'Color': '#2D6CDF', 'HoverColor': '#3C7CF0', 'PressedColor': '#2456B0', 'DisabledColor': '#3A404CF0', 'CornerRadius': 12},
-        rect((0.5, 0), (200, 112), (x, 118), (0.5, 0)),
+        rect((0.5, 0), (200, 170), (x, 118), (0.5, 0)),
         {'type': 'UpgradeButton', '_kind': kind, '_button': bid, '_title': f'{bid}title', '_effect': f'{bid}effect', '_cost': f'{bid}cost'}],
-        'children': [text(f'{bid}title', 'Title', kind, 22, '#FFFFFF', (0.5, 1), (190, 30), (0, -22), True),
-                     text(f'{bid}effect', 'Effect', '', 17, '#DDE6F5', (0.5, 0.5), (196, 44), (0, 0)),
+        # title and effect have room for two lines: a small window draws text larger than the layout's scale, so they wrap
+        'children': [text(f'{bid}title', 'Title', kind, 22, '#FFFFFF', (0.5, 1), (190, 60), (0, -34), True),
+                     text(f'{bid}effect', 'Effect', '', 17, '#DDE6F5', (0.5, 1), (196, 60), (0, -95)),
                      text(f'{bid}cost', 'Cost', '', 22, GOLD, (0.5, 0), (190, 30), (0, 20), True)]}
 
 
@@ -493,9 +495,10 @@ def end_panel(id_, title, title_color, button_text, method, shown_for):
                      text(f'{p}Title', 'Title', title, 56, title_color, (0.5, 1), (640, 70), (0, -50), True),
                      text(f'{p}Subtitle', 'Subtitle', '', 22, MUTED, (0.5, 1), (640, 34), (0, -100)),
                      stat_row(p, 'Coins earned', -130), stat_row(p, 'Enemies killed', -172), stat_row(p, 'Time', -214),
-                     text(None, 'Upgrades', 'Permanent upgrades', 24, '#FFFFFF', (0.5, 0), (640, 34), (0, 250), True),
+                     text(None, 'Upgrades', 'Permanent upgrades', 24, '#FFFFFF', (0.5, 0), (640, 34), (0, 308), True),
                      {'name': 'Button', 'components': [
-                         {'type': 'Button', 'Color': title_color, 'CornerRadius': 14, 'OnClick': [{'target': 'manager', 'method': method}]},
+                         {'type': 'Button', 'Color': title_color, 'CornerRadius': 14, 'DefaultFocus': True,
+                          'OnClick': [{'target': 'manager', 'method': method}]},
                          rect((0.5, 0), (320, 76), (-150, 24), (0.5, 0))],
                       'children': [text(f'{p}Caption', 'Caption', button_text, 32, INK, bold=True)]},
                      {'name': 'Menu Button', 'components': [
@@ -503,10 +506,19 @@ def end_panel(id_, title, title_color, button_text, method, shown_for):
                           'OnClick': [{'target': 'UI', 'component': 'MenuActions', 'method': 'LoadScene', 'argument': 'StartMenu'}]},
                          rect((0.5, 0), (280, 76), (170, 24), (0.5, 0))],
                       'children': [text(None, 'Caption', 'Back to start menu', 26, '#FFFFFF', bold=True)]},
-                     # after the button that leads on, which is the panel's first button
+                     # above the button that leads on, which takes the first key (DefaultFocus)
                      upgrade_button(p, 'Damage', -212), upgrade_button(p, 'FireRate', 0), upgrade_button(p, 'VictoryBonus', 212),
                  ]},
             ]}
+
+
+def key_cap(prefix, keyboard, gamepad, anchor, pos):
+    """The key that presses a button, shown beside it while the player plays with keys or a gamepad."""
+    cap = f'{prefix}KeyCap'
+    return {'name': 'Key', 'components': [rect(anchor, (34, 30), pos),
+                                          {'type': 'KeyCap', '_cap': cap, '_label': f'{cap}Text', '_keyboard': keyboard, '_gamepad': gamepad}],
+            'children': [{'id': cap, 'name': 'Cap', 'components': [{'type': 'Panel', 'Color': '#1F2430E6', 'CornerRadius': 6, 'BorderColor': '#FFFFFF'}, stretch()],
+                          'children': [text(f'{cap}Text', 'Text', keyboard, 20, '#FFFFFF', bold=True)]}]}
 
 
 hud = [
@@ -523,7 +535,7 @@ hud = [
     {'id': 'speed', 'name': 'Speed', 'components': [{'type': 'Button', 'Color': '#1F2430F2', 'HoverColor': '#2C3342', 'PressedColor': '#151920', 'CornerRadius': 12},
                                                      rect((1, 1), (170, 60), (-130, -20), (1, 1)),
                                                      {'type': 'BattleSpeed', '_button': 'speed', '_caption': 'speedText'}],
-     'children': [text('speedText', 'Caption', 'Speed 1×', 26, '#FFFFFF', bold=True)]},
+     'children': [text('speedText', 'Caption', 'Speed 1×', 26, '#FFFFFF', bold=True), key_cap('speed', 'F', 'Y', (0.5, 0), (0, -22))]},
     {'id': 'towerInfo', 'name': 'Tower Info', 'components': [{'type': 'Panel', 'Color': '#1F2430F2', 'CornerRadius': 12, 'BorderColor': '#F2C94C'},
                                                              rect((0, 1), (360, 110), (20, -104), (0, 1))],
      'children': [text('towerTitle', 'Title', '', 28, '#F2C94C', (0.5, 1), (340, 36), (0, -26), True),
@@ -541,7 +553,7 @@ hud = [
                                                          {'type': 'PurchaseRefusedFeedback', '_refusedMarker': 'refused', '_buyButton': 'buy', '_reasonText': 'refusedText'}],
      'children': [
          {'id': 'buy', 'name': 'Buy', 'components': [{'type': 'Button', 'Color': '#27AE60', 'HoverColor': '#2FC46E', 'PressedColor': '#1E8C4C', 'CornerRadius': 16}, rect((0.5, 0), (280, 92), (0, 0), (0.5, 0))],
-          'children': [text(None, 'Caption', 'Buy tower', 30, '#FFFFFF', (0.5, 0.5), (260, 40), (0, 17), True),
+          'children': [text(None, 'Caption', 'Buy tower', 30, '#FFFFFF', (0.5, 0.5), (260, 40), (0, 17), True), key_cap('buy', 'B', 'X', (0, 1), (26, -24)),
                        text('price', 'Price', '5', 28, GOLD, (0.5, 0.5), (260, 36), (0, -21), True)]},
          {'id': 'refused', 'name': 'Refused', 'components': [{'type': 'Panel', 'Color': '#1F2430F2', 'CornerRadius': 10}, rect((0.5, 0), (310, 64), (0, 100), (0.5, 0))],
           'children': [text('refusedText', 'Text', 'Not enough coins', 20, '#FF8A8A', bold=True)]},

@@ -73,6 +73,30 @@ public class MenuFocusTests
         Assert.Equal(["Quit"], _clicks);
     }
 
+    /// <summary>
+    /// A screen's main action takes the first key even below other buttons; when the focused button stops taking the focus
+    /// (it became not interactable, as a bought upgrade does), the next key shows the main action again.
+    /// </summary>
+    [Fact]
+    public void FirstKeyAndLostFocusGoToTheDefaultButton()
+    {
+        var canvas = _ui.Canvas();
+        var upgrade = Add(canvas, "Upgrade", 0, 100);
+        var play = Add(canvas, "Play", 0, -100);
+        play.DefaultFocus = true;
+        _ui.Runner.Step();
+
+        Tap(Key.DownArrow);
+        Assert.Equal("Play", Shown);
+        Tap(Key.UpArrow);
+        Assert.Equal("Upgrade", Shown);
+        upgrade.Interactable = false;
+        _ui.Runner.Step();
+        Tap(Key.DownArrow);
+        Assert.Equal("Play", Shown);
+        Assert.Empty(_clicks);
+    }
+
     /// <summary>In a grid the arrows move to the neighbour in their direction (wrapping within the row or column); Tab follows reading order, Shift+Tab goes back.</summary>
     [Fact]
     public void GridMovesSpatiallyAndTabReads()
@@ -191,6 +215,50 @@ public class MenuFocusTests
         Assert.Null(Shown);
         Tap(Key.DownArrow);
         Assert.Equal("Second", Shown);
+    }
+
+    /// <summary>
+    /// A shown focus whose button is disabled (bought, used up) or hidden moves at once to the nearest button of the same
+    /// canvas, one in its row before a nearer one below, never to another canvas's; with none left on its canvas the ring
+    /// goes.
+    /// </summary>
+    [Theory]
+    [InlineData("disabled")]
+    [InlineData("hidden")]
+    public void FocusedButtonTurnedOffHandsTheFocusToItsNearestNeighbour(string how)
+    {
+        var lower = _ui.Canvas("Lower", sortOrder: 0);
+        Add(lower, "Under", 400, 250);
+        var canvas = _ui.Canvas("Upper", sortOrder: 1);
+        var left = Add(canvas, "Left", -250, 0);
+        var middle = Add(canvas, "Middle", 0, 0);
+        var right = Add(canvas, "Right", 300, 0);
+        var below = Add(canvas, "Below", 0, -150);
+        _ui.Runner.Step();
+        _ui.Runner.Runtime.Presentation.FocusRequested = middle;
+        _ui.Runner.Step();
+        Assert.Equal("Middle", Shown);
+        void TurnOff(Button button) { if (how == "disabled") button.Interactable = false; else button.Owner.SetActive(false); }
+
+        TurnOff(middle);
+        _ui.Runner.Step();
+        Assert.Equal("Left", Shown);
+        Assert.True(left.IsFocused);
+        Assert.False(middle.IsFocused);
+        Tap(Key.RightArrow);
+        Assert.Equal("Right", Shown);
+
+        TurnOff(right);
+        _ui.Runner.Step();
+        Assert.Equal("Left", Shown);
+
+        TurnOff(left);
+        _ui.Runner.Step();
+        Assert.Equal("Below", Shown);
+        TurnOff(below);
+        _ui.Runner.Step();
+        Assert.Null(Shown);
+        Assert.Empty(_clicks);
     }
 
     /// <summary>
