@@ -125,7 +125,9 @@ internal sealed class PreferencesWriter : IDisposable
                 continue;
             }
             if (writing.Count == 0) Settle(target);
-            if (stopping) return;
+            // a flush handed over after the drain above, just before the close, is still written
+            if (stopping && handedOverBatches.IsEmpty) return;
+            if (stopping) continue;
 
             Volatile.Write(ref writerSleeping, 1);
             if (!handedOverBatches.IsEmpty || Volatile.Read(ref retryRequested) == 1 || stopping)

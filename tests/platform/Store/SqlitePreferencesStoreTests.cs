@@ -39,6 +39,26 @@ public sealed class SqlitePreferencesStoreTests : IDisposable
         Assert.Empty(folder.Errors);
     }
 
+    /// A flush right before closing is written even when the writer is awake at that moment (closing just after opening,
+    /// or just after another commit, leaves it between its look at the queue and its check for the close).
+    [Fact]
+    public void TheLastFlushBeforeClosingIsNeverLost()
+    {
+        for (int run = 1; run <= 300; run++)
+        {
+            using (var store = folder.Open())
+            {
+                store.SetInt("Coin", run);
+                store.Flush();
+                store.SetInt("LevelReached", run);
+                store.Flush();
+            }
+            using var reopened = folder.Open();
+            Assert.Equal((run, run), (reopened.GetInt("Coin"), reopened.GetInt("LevelReached")));
+        }
+        Assert.Empty(folder.Errors);
+    }
+
     /// Writes are read back at once, but only a flush makes them durable.
     [Fact]
     public void UnflushedWritesAreReadableAndLostWithoutFlush()
