@@ -101,7 +101,7 @@ public static class FiringStressBench
     }
 }
 
-/// <summary>The firing battle at ×16 (or FIRING_SOAK_LOAD) stepped for a while with nothing else going on, for a sampling profiler to look at.</summary>
+/// <summary>The firing battle at ×16 (or FIRING_SOAK_LOAD) stepped for 12 s (or FIRING_SOAK_SECONDS) with nothing else going on, for a sampling profiler to look at.</summary>
 public static class FiringStressSoak
 {
     [BenchGroup("battle-firing-soak")]
@@ -111,7 +111,8 @@ public static class FiringStressSoak
         var product = new FiringBattle(new FiringLoad(k));
         var clock = Stopwatch.StartNew();
         long frames = 0;
-        while (clock.Elapsed.TotalSeconds < 12) { product.Runner.Step(); frames++; }
+        double seconds = double.TryParse(Environment.GetEnvironmentVariable("FIRING_SOAK_SECONDS"), out double given) ? given : 12;
+        while (clock.Elapsed.TotalSeconds < seconds) { product.Runner.Step(); frames++; }
         Harness.Note($"×{k} soak", $"{frames} frames in {clock.Elapsed.TotalSeconds:F1} s; {product.Tally()}");
         Harness.Print("Firing stress battle soak");
     }

@@ -259,22 +259,24 @@ streams = {
 }
 for name, (template, lo, hi) in streams.items():
     write(f'settings/battle/Stream{name}.json', {'type': 'EnemyFrequencySettings', 'EnemyTemplate': {'template': f'battle/{template}'}, 'MinDelay': lo, 'MaxDelay': hi})
-levels_data = [
-    (30, ['CrawlersSlow']),
-    (40, ['Crawlers', 'RunnersSlow']),
-    (45, ['Crawlers', 'Runners']),
-    (50, ['Crawlers', 'Runners', 'Wisps']),
-    (55, ['Crawlers', 'Runners', 'Wisps', 'BrutesSlow']),
-    (60, ['CrawlersFast', 'Runners', 'Wisps', 'BrutesSlow', 'TitansRare']),
-    (65, ['CrawlersFast', 'RunnersFast', 'Wisps', 'BrutesSome', 'TitansSlow']),
-    (70, ['CrawlersFast', 'RunnersFast', 'WispsFast', 'BrutesSome', 'Titans']),
-    (75, ['CrawlersFast', 'RunnersSwarm', 'WispsFast', 'Brutes', 'Titans', 'ColossiRare']),
-    (80, ['CrawlersFast', 'RunnersSwarm', 'WispsFast', 'BrutesFast', 'Titans', 'ColossiSlow']),
-    (85, ['CrawlersFast', 'RunnersSwarm', 'WispsFast', 'BrutesSwarm', 'TitansFast', 'Colossi']),
-    (90, ['CrawlersFast', 'RunnersSwarm', 'WispsFast', 'BrutesSwarm', 'TitansSwarm', 'ColossiFast', 'ColossiSlow']),
+levels_data = [  # spawn period (s), streams, factor on the enemies' hit points (tuned with --simulate battle --campaign)
+    (30, ['CrawlersSlow'], 1),
+    (40, ['Crawlers', 'Runners'], 1.25),
+    (45, ['Crawlers', 'RunnersSlow', 'WispsSlow'], 1.15),
+    (48, ['Crawlers', 'RunnersSlow', 'WispsFast', 'WispsSlow'], 1),
+    (48, ['CrawlersFast', 'RunnersFast', 'WispsFast', 'BrutesSome', 'TitansRare'], 0.95),
+    (60, ['CrawlersFast', 'Runners', 'WispsFast', 'Brutes', 'Titans'], 1.03),
+    (65, ['CrawlersFast', 'RunnersSwarm', 'WispsFast', 'WispsSlow', 'BrutesSwarm', 'TitansFast'], 1.02),
+    (74, ['CrawlersFast', 'Runners', 'WispsFast', 'BrutesSwarm', 'TitansFast', 'ColossiSlow'], 1),
+    (75, ['CrawlersFast', 'RunnersSwarm', 'WispsFast', 'BrutesFast', 'TitansFast', 'Colossi', 'ColossiRare'], 1.01),
+    (80, ['CrawlersFast', 'RunnersFast', 'WispsFast', 'BrutesSwarm', 'TitansSwarm', 'ColossiFast', 'ColossiSlow'], 1.08),
+    (85, ['CrawlersFast', 'WispsFast', 'BrutesSwarm', 'TitansSwarm', 'TitansFast', 'ColossiFast', 'Colossi', 'Colossi'], 1.07),
+    (100, ['CrawlersSlow', 'WispsFast', 'BrutesSwarm', 'BrutesSwarm', 'TitansSwarm', 'TitansSwarm', 'TitansSwarm', 'Colossi', 'ColossiFast', 'ColossiFast', 'ColossiSlow', 'ColossiFast', 'ColossiSlow'], 1.4),
 ]
-for i, (duration, s) in enumerate(levels_data):
-    write(f'settings/battle/Level{i + 1}.json', {'type': 'LevelSettings', 'Duration': duration, 'EnemyFrequencies': [f'battle/Stream{n}' for n in s]})
+for i, (duration, s, hit_points) in enumerate(levels_data):
+    level = {'type': 'LevelSettings', 'Duration': duration, 'EnemyFrequencies': [f'battle/Stream{n}' for n in s]}
+    if hit_points != 1: level['EnemyHitPointScale'] = hit_points
+    write(f'settings/battle/Level{i + 1}.json', level)
 write('settings/GameSettings.json', {'type': 'GameSettings', 'Levels': [f'battle/Level{i + 1}' for i in range(len(levels_data))]})
 
 upgrades = [  # kind, title, gain per level, prices

@@ -14,14 +14,31 @@ public sealed class Lane : Component
 
     [Authored] private Node? _enemySpawnPoint;
     [Authored] private RangeDetector? _fireRangeDetector;
+    private GameManager? _manager;
+
+    // What the towers were told at the last physics step. Telling a tower the same again changes nothing, so while neither
+    // the answer nor any socket's tower changed (the controller counts those changes; sockets report them to the same
+    // controller the lane found) the step has nothing to do.
+    private bool _told, _toldInRange;
+    private int _toldVersion;
+    private TowerSocket[]? _toldSockets;
 
     /// <inheritdoc />
-    protected override void OnCreate() => TowerSockets = GetComponentsInChildren<TowerSocket>();
+    protected override void OnCreate()
+    {
+        TowerSockets = GetComponentsInChildren<TowerSocket>();
+        _manager = Scene!.FindFirst<GameManager>();
+    }
 
     /// <inheritdoc />
     protected override void OnPhysicsStep()
     {
         bool enemyInRange = _fireRangeDetector is not null && _fireRangeDetector.TargetsInRangeCount > 0;
+        var manager = _manager;
+        bool tracked = manager.IsAlive();
+        int version = tracked ? manager!.TowersVersion : 0;
+        if (tracked && _told && _toldInRange == enemyInRange && _toldVersion == version && ReferenceEquals(_toldSockets, TowerSockets)) return;
+        (_told, _toldInRange, _toldVersion, _toldSockets) = (tracked, enemyInRange, version, TowerSockets);
         for (int i = 0; i < TowerSockets.Length; i++)
         {
             var tower = TowerSockets[i].CurrentTower;

@@ -19,6 +19,8 @@ public sealed class Enemy : Component
     [Authored] private SceneObject? _hitEffectTemplate;
     [Authored] private Slider? _hpSlider;
     private int _currentHP;
+    private int? _startHP;
+    private float _speedScale = 1f;
     private GameManager? _manager;
 
     [Authored] private SceneObject? _coinPopupTemplate;
@@ -42,13 +44,19 @@ public sealed class Enemy : Component
         _audio = GetComponent<AudioSource>();
     }
 
-    /// <summary>Hit points at the start.</summary>
-    public int TotalHP => _totalHP;
+    /// <summary>Hit points at the start: the template's, times the level's factor once the enemy has had its first frame.</summary>
+    public int TotalHP => _startHP ?? _totalHP;
+
+    /// <summary>World units per second: the template's speed times the level's factor (taken on the first frame).</summary>
+    public float Speed => _speed * _speedScale;
 
     /// <inheritdoc />
     protected override void OnFirstFrame()
     {
-        SetHP(_totalHP);
+        bool inBattle = _manager.IsAlive();
+        _speedScale = inBattle ? _manager!.EnemySpeedScale : 1f;
+        _startHP = Scaled(_totalHP, inBattle ? _manager!.EnemyHitPointScale : 1f);
+        SetHP(TotalHP);
         _camera = Camera.FindMain(Scene!);
     }
 
@@ -56,8 +64,16 @@ public sealed class Enemy : Component
     {
         _currentHP = hp;
         if (_hpSlider is null) return;
-        _hpSlider.Value = hp / (float)_totalHP;
-        _hpSlider.Owner.SetActive(_currentHP < _totalHP);
+        _hpSlider.Value = hp / (float)TotalHP;
+        _hpSlider.Owner.SetActive(_currentHP < TotalHP);
+    }
+
+    /// <summary>Authored hit points times a level's factor, rounded to the nearest whole point, at least 1; a factor of 1 keeps them exact.</summary>
+    public static int Scaled(int hitPoints, float factor)
+    {
+        if (factor == 1f) return hitPoints;
+        double scaled = Math.Round(hitPoints * (double)factor, MidpointRounding.AwayFromZero);
+        return (int)Math.Clamp(scaled, 1d, int.MaxValue);
     }
 
     /// <inheritdoc />
@@ -65,7 +81,7 @@ public sealed class Enemy : Component
     {
         var node = Node;
         var position = node.Position;
-        position.Z -= Runtime.Time.DeltaTime * _speed;
+        position.Z -= Runtime.Time.DeltaTime * Speed;
         node.Position = position;
         // A hidden bar (full health) faces nothing; it is turned again in the frame it shows, before drawing.
         if (_hpSlider is null || !_hpSlider.Owner.ActiveSelf) return;

@@ -4,8 +4,15 @@ public sealed partial class GameManager
 {
     private const string TowersSnapshotKey = "TowersSnapshot";
 
+    /// <summary>Counts the changes of any socket's tower, so that lanes know when their towers are no longer those they told.</summary>
+    internal int TowersVersion { get; private set; }
+
     /// <summary>A socket's tower changed: the board is stored again.</summary>
-    public void TowerChanged() => TakeTowersSnapshot();
+    public void TowerChanged()
+    {
+        TowersVersion++;
+        TakeTowersSnapshot();
+    }
 
     private void TakeTowersSnapshot()
     {

@@ -47,6 +47,12 @@ public sealed partial class GameManager : Component
     /// <summary>The index of the level being played (0-based position in the settings' levels).</summary>
     public int CurrentLevelIndex => _currentLevelIndex;
 
+    /// <summary>The factor on the hit points of the current level's enemies (1 without a level).</summary>
+    public float EnemyHitPointScale => CurrentLevelSettings?.EnemyHitPointScale ?? 1f;
+
+    /// <summary>The factor on the speed of the current level's enemies (1 without a level).</summary>
+    public float EnemySpeedScale => CurrentLevelSettings?.EnemySpeedScale ?? 1f;
+
     /// <summary>The current tower price.</summary>
     public int TowerPrice => _towerPrice;
 

@@ -39,7 +39,7 @@ internal sealed unsafe class InstancedMeshDrawer : IDisposable
         if (!shader.IsValid)
         {
             shader.Dispose();
-            log.Info("Instanced mesh drawing is off: its shader did not build (see the raylib lines above); meshes are drawn one by one.");
+            log.Info("Instanced mesh drawing is off: its shader did not build (raylib's SHADER warning on the console says why); meshes are drawn one by one.");
             return null;
         }
         return new InstancedMeshDrawer(shader);

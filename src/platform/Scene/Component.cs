@@ -29,6 +29,10 @@ public abstract class Component : IEngineObject
     private SceneObject? _owner;
     private bool _enabled = true;
     internal StepMask Steps;
+    private bool _stepsKnown; // a copy keeps its original's (same type), so instantiating looks nothing up
+    // The copier of this component's type (see FieldRemapper), kept here once looked up so that a copy, which inherits it,
+    // is copied without a look-up either.
+    internal FieldRemapper.Remapper? CopyRemapper;
     internal StepSlots StepSlots = StepSlots.None;
     internal Routine? FirstRoutine; // the newest running routine; the others follow it (see Routine)
 
@@ -141,7 +145,9 @@ public abstract class Component : IEngineObject
     internal void Attach(SceneObject owner)
     {
         _owner = owner;
+        if (_stepsKnown) return;
         Steps = OverriddenSteps.GetOrAdd(GetType(), FindOverriddenSteps);
+        _stepsKnown = true;
     }
 
     internal Component CloneUnattached()

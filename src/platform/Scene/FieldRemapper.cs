@@ -12,15 +12,25 @@ namespace Engine;
 /// </summary>
 internal static class FieldRemapper
 {
-    private static readonly ConcurrentDictionary<Type, Action<Component, CloneMap>?> ByType = new();
+    private static readonly ConcurrentDictionary<Type, Remapper> ByType = new();
+
+    /// <summary>The remapping of one component type: <see cref="Remap"/> is null when none of its fields can hold anything to remap.</summary>
+    internal sealed class Remapper(Action<Component, CloneMap>? remap)
+    {
+        public Action<Component, CloneMap>? Remap { get; } = remap;
+    }
 
     private static readonly MethodInfo RemapEngineObject = typeof(FieldRemapper).GetMethod(nameof(RemapEngine), BindingFlags.NonPublic | BindingFlags.Static)!;
     private static readonly MethodInfo RemapAnyValue = typeof(TemplateCloner).GetMethod(nameof(TemplateCloner.RemapValue), BindingFlags.NonPublic | BindingFlags.Static)!;
     private static readonly MethodInfo CopyListOf = typeof(FieldRemapper).GetMethod(nameof(CopyList), BindingFlags.NonPublic | BindingFlags.Static)!;
     private static readonly MethodInfo CopyArrayOf = typeof(FieldRemapper).GetMethod(nameof(CopyArray), BindingFlags.NonPublic | BindingFlags.Static)!;
 
-    /// <summary>The remapping method of a component type, or null when none of its fields can hold anything to remap.</summary>
-    public static Action<Component, CloneMap>? For(Type componentType) => ByType.GetOrAdd(componentType, Compile);
+    /// <summary>Finds the copier of a template component's type once; its copies inherit it.</summary>
+    public static void Prepare(Component original) =>
+        original.CopyRemapper ??= ByType.GetOrAdd(original.GetType(), static t => new Remapper(Compile(t)));
+
+    /// <summary>Points the fields of <paramref name="copy"/> (a fresh copy of a prepared component) into the copied hierarchy.</summary>
+    public static void RemapFields(Component copy, CloneMap map) => copy.CopyRemapper!.Remap?.Invoke(copy, map);
 
     /// <summary>
     /// The fields a copy of this type must remap, most derived type first: those whose type can hold an engine reference

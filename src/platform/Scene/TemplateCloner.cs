@@ -23,7 +23,7 @@ internal static class TemplateCloner
             var root = CloneHierarchy(template, map);
             var copies = map.Copies;
             for (int i = 0; i < copies.Count; i++)
-                FieldRemapper.For(copies[i].GetType())?.Invoke(copies[i], map);
+                FieldRemapper.RemapFields(copies[i], map);
             return root;
         }
         finally
@@ -49,6 +49,7 @@ internal static class TemplateCloner
         {
             var c = components[i];
             if (c.IsDestroyed) continue;
+            FieldRemapper.Prepare(c);
             var cc = c.CloneUnattached();
             copy.AddComponent(cc);
             map.Add(c, cc);

@@ -199,6 +199,32 @@ public class BoardTests
     }
 
     [Fact]
+    public void TowersThatArriveOnALaneFollowItsRangeAtOnceThoughTheRangeDidNotChange()
+    {
+        // Lane 0 holds an enemy in range the whole time, lane 1 never does: towers placed or swapped in take their lane's answer.
+        var game = BattleGame.WithLevel(builder: new BattleBuilder { FireInterval = 0.5f });
+        game.Step();
+        var busy = game.Place(0, 0, 1);
+        var quiet = game.Place(1, 0, 1);
+        var enemy = game.Scene.Instantiate(game.Builder.EnemyTemplate, new Vector3(0.9f, 0.5f, 15f), Quaternion.Identity);
+        enemy.GetComponent<Enemy>()!.Set("_speed", 0); // out of the projectiles' way, inside lane 0's range box
+        game.Step(3);
+        Assert.True(busy.IsFiring);
+        Assert.False(quiet.IsFiring);
+
+        var late = game.Place(0, 1, 1);
+        game.Step(2);
+        Assert.True(late.IsFiring);
+
+        game.Manager.SwapSockets(game.Socket(0, 0), game.Socket(1, 0));
+        game.Step(2);
+        Assert.Same(busy, game.Socket(1, 0).CurrentTower);
+        Assert.False(busy.IsFiring);
+        Assert.True(quiet.IsFiring);
+        Assert.True(late.IsFiring);
+    }
+
+    [Fact]
     public void DraggingSwitchesTheVolumeAndGravityOffAndBackOn()
     {
         var game = Game();

@@ -8,30 +8,43 @@ using Xunit.Abstractions;
 namespace Korvo.Battle.Tests.Shipped;
 
 /// <summary>
-/// The difficulty ramp of the shipped levels, played by the simple buy-and-merge player. A short run here checks that a
-/// campaign gets through every level (no wall); KORVO_RAMP_SEEDS=N plays N campaigns and prints the table per level.
+/// The difficulty ramp of the shipped levels, played by the simple buy-and-merge player over a few campaigns: every
+/// campaign gets through every level (no wall), the first level is won at the first try, and the second half of the
+/// levels is clearly harder than the first, up to a last level that is not won at the first try by every campaign.
+/// KORVO_RAMP_SEEDS=N plays N campaigns and prints the table per level (the simulator's --campaign gives the full ramp).
 /// </summary>
 [Collection("Statics")]
 public class RampTests(ITestOutputHelper output)
 {
     [Fact]
-    public void A_simple_player_gets_through_every_level()
+    public void A_simple_player_gets_through_every_level_on_a_rising_ramp()
     {
-        int seeds = int.TryParse(Environment.GetEnvironmentVariable("KORVO_RAMP_SEEDS"), out int n) ? n : 2;
+        int seeds = int.TryParse(Environment.GetEnvironmentVariable("KORVO_RAMP_SEEDS"), out int n) ? n : 6;
         var all = new List<BattleOutcome>();
         var stuck = new List<string>();
-        int last;
+        var firstTries = new List<BattleOutcome>();
+        int levels = 0;
         for (int seed = 1; seed <= seeds; seed++)
         {
             var outcomes = Campaign.Play(new ShippedBattle(seed: seed).Runner.Runtime);
             all.AddRange(outcomes);
-            last = GameSettings.Instance!.Levels.Length - 1;
-            if (!(outcomes[^1].Won && outcomes[^1].Level == last))
+            levels = GameSettings.Instance!.Levels.Length;
+            firstTries.AddRange(FirstTries(outcomes));
+            if (!(outcomes[^1].Won && outcomes[^1].Level == levels - 1))
                 stuck.Add($"seed {seed}: stuck at level {outcomes[^1].Level + 1} after {outcomes.Count(o => o.Level == outcomes[^1].Level)} battles");
         }
         output.WriteLine(Table(all));
         Assert.Empty(stuck);
+        Assert.All(firstTries.Where(o => o.Level == 0), o => Assert.True(o.Won, "level 1 is lost at the first try"));
+        int earlyWins = firstTries.Count(o => o.Won && o.Level < levels / 2);
+        int lateWins = firstTries.Count(o => o.Won && o.Level >= levels / 2);
+        Assert.True(lateWins < earlyWins * 3 / 4, $"first-try wins: {earlyWins} in the first half of the levels, {lateWins} in the second");
+        Assert.Contains(firstTries, o => o.Level == levels - 1 && !o.Won);
     }
+
+    /// <summary>The first battle of each level in a campaign's list.</summary>
+    private static IEnumerable<BattleOutcome> FirstTries(List<BattleOutcome> outcomes) =>
+        outcomes.Where((o, i) => i == 0 || outcomes[i - 1].Level != o.Level);
 
     private static string Table(List<BattleOutcome> outcomes)
     {
