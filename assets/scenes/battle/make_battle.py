@@ -487,6 +487,15 @@ def end_panel(id_, title, title_color, button_text, method, shown_for):
             ]}
 
 
+def key_cap(prefix, keyboard, gamepad, anchor, pos):
+    """The key that presses a button, shown beside it while the player plays with keys or a gamepad."""
+    cap = f'{prefix}KeyCap'
+    return {'name': 'Key', 'components': [rect(anchor, (34, 30), pos),
+                                          {'type': 'KeyCap', '_cap': cap, '_label': f'{cap}Text', '_keyboard': keyboard, '_gamepad': gamepad}],
+            'children': [{'id': cap, 'name': 'Cap', 'components': [{'type': 'Panel', 'Color': '#1F2430E6', 'CornerRadius': 6, 'BorderColor': '#FFFFFF'}, stretch()],
+                          'children': [text(f'{cap}Text', 'Text', keyboard, 20, '#FFFFFF', bold=True)]}]}
+
+
 hud = [
     {'name': 'Coins', 'components': [{'type': 'Panel', 'Color': '#1F2430F2', 'CornerRadius': 12}, rect((0, 1), (230, 70), (20, -20), (0, 1))],
      'children': [text(None, 'Caption', 'Coins', 26, MUTED, (0, 0.5), (120, 40), (70, 0)),
@@ -501,7 +510,7 @@ hud = [
     {'id': 'speed', 'name': 'Speed', 'components': [{'type': 'Button', 'Color': '#1F2430F2', 'HoverColor': '#2C3342', 'PressedColor': '#151920', 'CornerRadius': 12},
                                                      rect((1, 1), (170, 60), (-130, -20), (1, 1)),
                                                      {'type': 'BattleSpeed', '_button': 'speed', '_caption': 'speedText'}],
-     'children': [text('speedText', 'Caption', 'Speed 1×', 26, '#FFFFFF', bold=True)]},
+     'children': [text('speedText', 'Caption', 'Speed 1×', 26, '#FFFFFF', bold=True), key_cap('speed', 'F', 'Y', (0.5, 0), (0, -22))]},
     {'id': 'towerInfo', 'name': 'Tower Info', 'components': [{'type': 'Panel', 'Color': '#1F2430F2', 'CornerRadius': 12, 'BorderColor': '#F2C94C'},
                                                              rect((0, 1), (360, 110), (20, -104), (0, 1))],
      'children': [text('towerTitle', 'Title', '', 28, '#F2C94C', (0.5, 1), (340, 36), (0, -26), True),
@@ -519,7 +528,7 @@ hud = [
                                                          {'type': 'PurchaseRefusedFeedback', '_refusedMarker': 'refused', '_buyButton': 'buy', '_reasonText': 'refusedText'}],
      'children': [
          {'id': 'buy', 'name': 'Buy', 'components': [{'type': 'Button', 'Color': '#27AE60', 'HoverColor': '#2FC46E', 'PressedColor': '#1E8C4C', 'CornerRadius': 16}, rect((0.5, 0), (280, 92), (0, 0), (0.5, 0))],
-          'children': [text(None, 'Caption', 'Buy tower', 30, '#FFFFFF', (0.5, 0.5), (260, 40), (0, 17), True),
+          'children': [text(None, 'Caption', 'Buy tower', 30, '#FFFFFF', (0.5, 0.5), (260, 40), (0, 17), True), key_cap('buy', 'B', 'X', (0, 1), (26, -24)),
                        text('price', 'Price', '5', 28, GOLD, (0.5, 0.5), (260, 36), (0, -21), True)]},
          {'id': 'refused', 'name': 'Refused', 'components': [{'type': 'Panel', 'Color': '#1F2430F2', 'CornerRadius': 10}, rect((0.5, 0), (310, 64), (0, 100), (0.5, 0))],
           'children': [text('refusedText', 'Text', 'Not enough coins', 20, '#FF8A8A', bold=True)]},

@@ -369,6 +369,29 @@ public class BattleKeysTests
         Assert.Single(play.Battle.Scene.FindAll<Tower>());
     }
 
+    /// <summary>
+    /// The keys of the buy and speed buttons are shown beside them once the player uses the keyboard (B, F) or a gamepad
+    /// (X, Y), and hidden again when the pointer is used.
+    /// </summary>
+    [Fact]
+    public void The_buttons_show_their_keys_for_the_device_in_use()
+    {
+        var play = new Play();
+        var caps = play.Battle.Scene.FindAll<KeyCap>();
+        Assert.Equal(2, caps.Length);
+        string[] Shown() => caps.Where(c => c.IsShown).Select(c => c.Owner.GetComponentInChildren<Text>()!.Value).Order().ToArray();
+        Assert.Empty(Shown());
+        play.Press(Key.RightArrow);
+        Assert.Equal(["B", "F"], Shown());
+        play.Press(GamepadButton.DPadLeft);
+        Assert.Equal(["X", "Y"], Shown());
+        play.Battle.Touches.Hover(0, new Vector2(600, 300));
+        play.Battle.Runner.Step();
+        play.Battle.Touches.Hover(0, new Vector2(620, 300));
+        play.Battle.Runner.Step(2);
+        Assert.Empty(Shown());
+    }
+
     /// <summary>The merge hint's words follow the device last used.</summary>
     [Theory]
     [InlineData(BattleDevice.Pointer, false, MergeHint.BuyText)]
