@@ -171,6 +171,15 @@ public static class PhysicsBench
         var gridPairs = reference.Pairs.ToHashSet();
         int missing = gridPairs.Count(p => !ourPairs.Contains(p)), extra = ourPairs.Count(p => !gridPairs.Contains(p));
         Harness.Note($"contacts at {n:N0} after 60 steps", $"ours {ourPairs.Count}, grid {gridPairs.Count}; {(missing + extra == 0 ? "identical sets" : $"DIFFER: {missing} missing, {extra} extra")}");
+        // Each begin and end reaches both objects' counters.
+        long begins = 0, ends = 0;
+        foreach (var volume in board.Volumes)
+        {
+            var counter = volume.Owner.GetComponent<ContactCounter>()!;
+            (begins, ends) = (begins + counter.Begins, ends + counter.Ends);
+        }
+        bool same = begins == 2 * reference.Begins && ends == 2 * reference.Ends;
+        Harness.Note($"begins / ends in those 60 steps", $"ours {begins / 2} / {ends / 2}, grid {reference.Begins} / {reference.Ends}; {(same ? "identical" : "DIFFER")}");
     }
 
     private static void RaycastAgainstEveryVolume()

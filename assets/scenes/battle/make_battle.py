@@ -473,7 +473,8 @@ def end_panel(id_, title, title_color, button_text, method, shown_for):
                      stat_row(p, 'Coins earned', -130), stat_row(p, 'Enemies killed', -172), stat_row(p, 'Time', -214),
                      text(None, 'Upgrades', 'Permanent upgrades', 24, '#FFFFFF', (0.5, 0), (640, 34), (0, 250), True),
                      {'name': 'Button', 'components': [
-                         {'type': 'Button', 'Color': title_color, 'CornerRadius': 14, 'OnClick': [{'target': 'manager', 'method': method}]},
+                         {'type': 'Button', 'Color': title_color, 'CornerRadius': 14, 'DefaultFocus': True,
+                          'OnClick': [{'target': 'manager', 'method': method}]},
                          rect((0.5, 0), (320, 76), (-150, 24), (0.5, 0))],
                       'children': [text(f'{p}Caption', 'Caption', button_text, 32, INK, bold=True)]},
                      {'name': 'Menu Button', 'components': [
@@ -481,7 +482,7 @@ def end_panel(id_, title, title_color, button_text, method, shown_for):
                           'OnClick': [{'target': 'UI', 'component': 'MenuActions', 'method': 'LoadScene', 'argument': 'StartMenu'}]},
                          rect((0.5, 0), (280, 76), (170, 24), (0.5, 0))],
                       'children': [text(None, 'Caption', 'Back to start menu', 26, '#FFFFFF', bold=True)]},
-                     # after the button that leads on, which is the panel's first button
+                     # above the button that leads on, which takes the first key (DefaultFocus)
                      upgrade_button(p, 'Damage', -212), upgrade_button(p, 'FireRate', 0), upgrade_button(p, 'VictoryBonus', 212),
                  ]},
             ]}

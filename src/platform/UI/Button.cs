@@ -34,6 +34,12 @@ public class Button : Graphic
     /// <summary>Esc and gamepad B click this button while its canvas has the keyboard focus: the screen's way back.</summary>
     [Authored] public bool BackButton { get; set; }
 
+    /// <summary>
+    /// The screen's main action: the first key shows the focus here rather than on the first button in reading order
+    /// (also when the focused button stopped taking the focus, e.g. became not interactable).
+    /// </summary>
+    [Authored] public bool DefaultFocus { get; set; }
+
     /// <summary>Has the shown keyboard / gamepad focus (set by the focus navigator at the start of the frame).</summary>
     public bool IsFocused { get; internal set; }
 

@@ -64,6 +64,13 @@ public sealed class UIFocusNavigator
         return null;
     }
 
+    private Button DefaultCandidate()
+    {
+        foreach (var button in _candidates)
+            if (button.DefaultFocus) return button;
+        return _candidates[0];
+    }
+
     /// <summary>Gives the focus to <paramref name="button"/> (shown when <paramref name="show"/>).</summary>
     public void Focus(Button? button, bool show = true)
     {
@@ -145,7 +152,7 @@ public sealed class UIFocusNavigator
         if (_shown is null || current is null)
         {
             // The first key only shows where the focus is.
-            Focus(current ?? _candidates[0]);
+            Focus(current ?? DefaultCandidate());
             return;
         }
         if (press) { current.QueueClick(); return; }

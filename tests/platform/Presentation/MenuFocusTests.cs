@@ -73,6 +73,30 @@ public class MenuFocusTests
         Assert.Equal(["Quit"], _clicks);
     }
 
+    /// <summary>
+    /// A screen's main action takes the first key even below other buttons; when the focused button stops taking the focus
+    /// (it became not interactable, as a bought upgrade does), the next key shows the main action again.
+    /// </summary>
+    [Fact]
+    public void FirstKeyAndLostFocusGoToTheDefaultButton()
+    {
+        var canvas = _ui.Canvas();
+        var upgrade = Add(canvas, "Upgrade", 0, 100);
+        var play = Add(canvas, "Play", 0, -100);
+        play.DefaultFocus = true;
+        _ui.Runner.Step();
+
+        Tap(Key.DownArrow);
+        Assert.Equal("Play", Shown);
+        Tap(Key.UpArrow);
+        Assert.Equal("Upgrade", Shown);
+        upgrade.Interactable = false;
+        _ui.Runner.Step();
+        Tap(Key.DownArrow);
+        Assert.Equal("Play", Shown);
+        Assert.Empty(_clicks);
+    }
+
     /// <summary>In a grid the arrows move to the neighbour in their direction (wrapping within the row or column); Tab follows reading order, Shift+Tab goes back.</summary>
     [Fact]
     public void GridMovesSpatiallyAndTabReads()
