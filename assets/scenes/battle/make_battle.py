@@ -443,19 +443,21 @@ def text(id_, name, value, size, color='#FFFFFF', anchor=None, rsize=None, pos=(
 
 
 def stat_row(prefix, label, y):
-    return {'name': f'{label} Row', 'components': [rect((0.5, 1), (460, 40), (0, y), (0.5, 1))], 'children': [
-        text(None, 'Label', label, 26, MUTED, (0, 0.5), (240, 40), (120, 0), align='MiddleLeft'),
-        text(f'{prefix}{label}', 'Value', '0', 28, '#FFFFFF', (1, 0.5), (220, 40), (-110, 0), True, 'MiddleRight')]}
+    # the value has room for "+50  (+10 bonus)" even where a small window draws text larger than the layout's scale
+    return {'name': f'{label} Row', 'components': [rect((0.5, 1), (560, 40), (0, y), (0.5, 1))], 'children': [
+        text(None, 'Label', label, 26, MUTED, (0, 0.5), (220, 40), (110, 0), align='MiddleLeft'),
+        text(f'{prefix}{label}', 'Value', '0', 28, '#FFFFFF', (1, 0.5), (330, 40), (-165, 0), True, 'MiddleRight')]}
 
 
 def upgrade_button(prefix, kind, x):
     bid = f'{prefix}up{kind}'
     return {'id': bid, 'name': f'Upgrade {kind}', 'components': [
         {'type': 'Button', 'Color': '#2D6CDF', 'HoverColor': '#3C7CF0', 'PressedColor': '#2456B0', 'DisabledColor': '#3A404CF0', 'CornerRadius': 12},
-        rect((0.5, 0), (200, 112), (x, 118), (0.5, 0)),
+        rect((0.5, 0), (200, 170), (x, 118), (0.5, 0)),
         {'type': 'UpgradeButton', '_kind': kind, '_button': bid, '_title': f'{bid}title', '_effect': f'{bid}effect', '_cost': f'{bid}cost'}],
-        'children': [text(f'{bid}title', 'Title', kind, 22, '#FFFFFF', (0.5, 1), (190, 30), (0, -22), True),
-                     text(f'{bid}effect', 'Effect', '', 17, '#DDE6F5', (0.5, 0.5), (196, 44), (0, 0)),
+        # title and effect have room for two lines: a small window draws text larger than the layout's scale, so they wrap
+        'children': [text(f'{bid}title', 'Title', kind, 22, '#FFFFFF', (0.5, 1), (190, 60), (0, -34), True),
+                     text(f'{bid}effect', 'Effect', '', 17, '#DDE6F5', (0.5, 1), (196, 60), (0, -95)),
                      text(f'{bid}cost', 'Cost', '', 22, GOLD, (0.5, 0), (190, 30), (0, 20), True)]}
 
 
@@ -471,7 +473,7 @@ def end_panel(id_, title, title_color, button_text, method, shown_for):
                      text(f'{p}Title', 'Title', title, 56, title_color, (0.5, 1), (640, 70), (0, -50), True),
                      text(f'{p}Subtitle', 'Subtitle', '', 22, MUTED, (0.5, 1), (640, 34), (0, -100)),
                      stat_row(p, 'Coins earned', -130), stat_row(p, 'Enemies killed', -172), stat_row(p, 'Time', -214),
-                     text(None, 'Upgrades', 'Permanent upgrades', 24, '#FFFFFF', (0.5, 0), (640, 34), (0, 250), True),
+                     text(None, 'Upgrades', 'Permanent upgrades', 24, '#FFFFFF', (0.5, 0), (640, 34), (0, 308), True),
                      {'name': 'Button', 'components': [
                          {'type': 'Button', 'Color': title_color, 'CornerRadius': 14, 'DefaultFocus': True,
                           'OnClick': [{'target': 'manager', 'method': method}]},

@@ -26,7 +26,8 @@ public sealed class InputManager : Component
         var manager = _manager;
         if (!manager.IsAlive() || manager.GameState != eGameState.Running) return;
         var input = Runtime.Input;
-        float clock = (float)Runtime.Time.Time;
+        // the double-tap window is measured on the wall clock: the player taps at their own pace whatever the battle speed
+        float clock = (float)Runtime.Time.UnscaledTime;
         if (input.TouchCount == 1)
         {
             var touch = input.GetTouch(0);

@@ -13,6 +13,7 @@ namespace Engine.UI;
 /// <item>Enter and A click the focused button; Esc and B click the scope's <see cref="Button.BackButton"/>.</item>
 /// <item>The first key shows the focus where it is without acting; moving or pressing the pointer hides it again, and the
 /// button under the pointer becomes the focus.</item>
+/// <item>A shown focus whose button is disabled or hidden moves to the nearest focusable button of its canvas, in its row first.</item>
 /// <item>A game that hands its keys over to its buttons shows the focus on one through
 /// <see cref="Rendering.PresentationRegistry.FocusRequested"/>; switching its canvas's navigation off hides it again.</item>
 /// </list>
@@ -136,8 +137,7 @@ public sealed class UIFocusNavigator
 
         if (direction == Vector2.Zero && tab == 0 && !press && !back)
         {
-            // The shown focus follows its button: gone, disabled or hidden, the ring goes too.
-            if (_shown is not null && !IsFocusable(_shown)) Show(null);
+            if (_shown is not null && !IsFocusable(_shown)) HandOver(_shown);
             return;
         }
 
@@ -158,6 +158,33 @@ public sealed class UIFocusNavigator
         if (press) { current.QueueClick(); return; }
         var next = tab != 0 ? _candidates[(_candidates.IndexOf(current) + tab + _candidates.Count) % _candidates.Count] : Nearest(current, direction);
         Focus(next ?? current);
+    }
+
+    /// <summary>
+    /// A shown focus whose button turned disabled or hidden moves to the nearest focusable button of the same canvas, one
+    /// in its row first (the next of a row of choices rather than the button under them), so a keyboard player never has
+    /// to look for it; a button destroyed, a canvas without navigation or nothing left to take it takes the ring away.
+    /// </summary>
+    private void HandOver(Button lost)
+    {
+        var canvas = lost.IsDestroyed ? null : UILayout.CanvasOf(lost.Owner);
+        Button? next = null;
+        if (canvas is { FocusNavigation: true })
+        {
+            Collect();
+            var rect = RectOf(lost);
+            float best = float.MaxValue;
+            foreach (var candidate in _candidates)
+            {
+                if (!ReferenceEquals(UILayout.CanvasOf(candidate.Owner), canvas)) continue;
+                var other = RectOf(candidate);
+                float outOfRow = Gap(rect, other, Vector2.UnitY) > 0f ? 1e9f : 0f;
+                float score = outOfRow + Vector2.DistanceSquared(other.Center, rect.Center);
+                if (score < best) (next, best) = (candidate, score);
+            }
+        }
+        if (next is null) Show(null);
+        else Focus(next);
     }
 
     private void TakeRequest()

@@ -172,6 +172,26 @@ public class TouchInputTests
         game.Release();
     }
 
+    /// <summary>
+    /// The double-tap window is the player's own pace: at 2× battle speed two touches 0.2 s apart on the wall clock still
+    /// make a double tap, and a second touch after the window has closed is still a single tap.
+    /// </summary>
+    [Theory]
+    [InlineData(0.2f, true)]
+    [InlineData(0.45f, false)]
+    public void TheDoubleTapWindowIgnoresTheBattleSpeed(float gap, bool merges)
+    {
+        var game = Game();
+        game.Runtime.Time.TimeScale = 2f;
+        game.Place(0, 2, 1);
+        game.Place(1, 1, 1);
+        game.Tap(game.Socket(1, 1));
+        game.Runner.StepSeconds(gap - 2 * game.Runner.FrameDelta);
+        game.Press(game.Nowhere);
+        Assert.Equal(merges, game.Socket(0, 2).CurrentTower!.Level == 2);
+        game.Release();
+    }
+
     [Fact]
     public void DoubleTapWithoutPartnerKeepsTheSelection()
     {

@@ -218,6 +218,50 @@ public class MenuFocusTests
     }
 
     /// <summary>
+    /// A shown focus whose button is disabled (bought, used up) or hidden moves at once to the nearest button of the same
+    /// canvas, one in its row before a nearer one below, never to another canvas's; with none left on its canvas the ring
+    /// goes.
+    /// </summary>
+    [Theory]
+    [InlineData("disabled")]
+    [InlineData("hidden")]
+    public void FocusedButtonTurnedOffHandsTheFocusToItsNearestNeighbour(string how)
+    {
+        var lower = _ui.Canvas("Lower", sortOrder: 0);
+        Add(lower, "Under", 400, 250);
+        var canvas = _ui.Canvas("Upper", sortOrder: 1);
+        var left = Add(canvas, "Left", -250, 0);
+        var middle = Add(canvas, "Middle", 0, 0);
+        var right = Add(canvas, "Right", 300, 0);
+        var below = Add(canvas, "Below", 0, -150);
+        _ui.Runner.Step();
+        _ui.Runner.Runtime.Presentation.FocusRequested = middle;
+        _ui.Runner.Step();
+        Assert.Equal("Middle", Shown);
+        void TurnOff(Button button) { if (how == "disabled") button.Interactable = false; else button.Owner.SetActive(false); }
+
+        TurnOff(middle);
+        _ui.Runner.Step();
+        Assert.Equal("Left", Shown);
+        Assert.True(left.IsFocused);
+        Assert.False(middle.IsFocused);
+        Tap(Key.RightArrow);
+        Assert.Equal("Right", Shown);
+
+        TurnOff(right);
+        _ui.Runner.Step();
+        Assert.Equal("Left", Shown);
+
+        TurnOff(left);
+        _ui.Runner.Step();
+        Assert.Equal("Below", Shown);
+        TurnOff(below);
+        _ui.Runner.Step();
+        Assert.Null(Shown);
+        Assert.Empty(_clicks);
+    }
+
+    /// <summary>
     /// A game that hands its keys to its buttons asks for the focus on one and it shows at once; a request for a button that
     /// cannot take the focus is dropped; switching the canvas's navigation off takes the shown focus away.
     /// </summary>
