@@ -11,6 +11,7 @@ public sealed class EmptyLaneWarning : Component
     [Authored] private Text? _text;
     private GameManager? _manager;
     private Lane[] _lanes = [];
+    private int _describedLane = -1;
 
     /// <summary>True while the warning is shown.</summary>
     public bool IsShown => _panel is not null && _panel.ActiveSelf;
@@ -38,7 +39,12 @@ public sealed class EmptyLaneWarning : Component
         }
         bool show = _manager.IsAlive() && _manager.GameState == eGameState.Running && empty >= 0 && manned > 0;
         _panel?.SetActive(show);
-        if (show && _text is not null) _text.Value = Describe(empty, _lanes.Length);
+        // the line is built only when another lane becomes the one named
+        if (show && _text is not null && empty != _describedLane)
+        {
+            _text.Value = Describe(empty, _lanes.Length);
+            _describedLane = empty;
+        }
     }
 
     /// <summary>The warning for the lane at <paramref name="index"/> (from the left) of <paramref name="count"/>.</summary>
@@ -46,6 +52,6 @@ public sealed class EmptyLaneWarning : Component
     {
         string lane = count == 3 ? index switch { 0 => "The left lane", 1 => "The middle lane", _ => "The right lane" }
             : "Lane " + (index + 1).ToString(CultureInfo.InvariantCulture);
-        return lane + " has no tower: drag one there";
+        return lane + " has no tower: move one there";
     }
 }
