@@ -461,6 +461,12 @@ def upgrade_button(prefix, kind, x):
                      text(f'{bid}cost', 'Cost', '', 22, GOLD, (0.5, 0), (190, 30), (0, 20), True)]}
 
 
+def shade(color, factor):
+    """A '#RRGGBB' colour lightened (factor above 1) or darkened (below 1)."""
+    channels = [int(color[i:i + 2], 16) for i in (1, 3, 5)]
+    return '#' + ''.join(f'{max(0, min(255, round(c * factor))):02X}' for c in channels)
+
+
 def end_panel(id_, title, title_color, button_text, method, shown_for):
     p = id_
     return {'id': id_, 'name': id_.capitalize(), 'active': False,
@@ -475,7 +481,9 @@ def end_panel(id_, title, title_color, button_text, method, shown_for):
                      stat_row(p, 'Coins earned', -130), stat_row(p, 'Enemies killed', -172), stat_row(p, 'Time', -214),
                      text(None, 'Upgrades', 'Permanent upgrades', 24, '#FFFFFF', (0.5, 0), (640, 34), (0, 308), True),
                      {'name': 'Button', 'components': [
-                         {'type': 'Button', 'Color': title_color, 'CornerRadius': 14, 'DefaultFocus': True,
+                         # hovered and pressed in the card's own colour (the default hover is blue, under dark text)
+                         {'type': 'Button', 'Color': title_color, 'HoverColor': shade(title_color, 1.12), 'PressedColor': shade(title_color, 0.8),
+                          'CornerRadius': 14, 'DefaultFocus': True,
                           'OnClick': [{'target': 'manager', 'method': method}]},
                          rect((0.5, 0), (320, 76), (-150, 24), (0.5, 0))],
                       'children': [text(f'{p}Caption', 'Caption', button_text, 32, INK, bold=True)]},
