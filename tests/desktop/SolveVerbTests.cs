@@ -9,6 +9,8 @@ public class SolveVerbTests
 {
     [Theory]
     [InlineData(new[] { "--solve", "Level1" }, 0, @"^Level1: 6 moves, \d+ states searched\n  RRRRUU ")]
+    [InlineData(new[] { "--solve", "1" }, 0, @"^Level1: 6 moves, \d+ states searched\n  RRRRUU ")]
+    [InlineData(new[] { "--solve", "99" }, 1, "'Level99' is not on the scene list; puzzle levels: Level1, Level2")]
     [InlineData(new[] { "--solve", "all" }, 0, @"\| Level18 \| 19 \| \d+ \| [RLUD()]+ \| crates as walls: none;")]
     [InlineData(new[] { "--solve", "Nowhere" }, 1, "'Nowhere' is not on the scene list; puzzle levels: Level1, Level2")]
     [InlineData(new[] { "--solve" }, 2, "Required argument missing for option: '--solve'")]

@@ -85,18 +85,40 @@ for kind, color in [('Crawler', '#6FCF97'), ('Runner', '#F2994A'), ('Brute', '#9
     effect(f'Death{kind}', color, color + '00', 0.7, 36, 5.0, 0.3, 0.6, gravity=1.2)
 
 
-def floating(name, color, size, rise, lifetime, height):
+# the band at the top of the screen that the top HUD boxes cover (see the HUD below): pop-ups and damage numbers stay under it
+HUD_TOP, HUD_LEVEL_HEIGHT = 16, 96
+HUD_CLEARANCE = HUD_TOP + HUD_LEVEL_HEIGHT + 6
+
+
+def floating(name, color, size, rise, lifetime, height, side=0.0):
     write(f'templates/battle/{name}.json', {
         'name': name,
-        'components': [{'type': 'FloatingText', '_label': 'text', '_riseSpeed': rise, '_lifetime': lifetime}],
-        'children': [{'name': 'Canvas', 'position': [0, height, 0],
+        'components': [{'type': 'FloatingText', '_label': 'text', '_canvas': 'canvas', '_riseSpeed': rise, '_lifetime': lifetime, '_topClearance': HUD_CLEARANCE}],
+        'children': [{'id': 'canvas', 'name': 'Canvas', 'position': [side, height, 0],
                       'components': [{'type': 'Canvas', 'RenderMode': 'WorldSpace', 'WorldUnitsPerPixel': 0.012}, {'type': 'RectTransform', 'SizeDelta': [140, 60]}],
                       'children': [{'id': 'text', 'name': 'Text', 'components': [{'type': 'Text', 'Value': '0', 'FontSize': size, 'Bold': True, 'Color': color}]}]}],
     })
 
 
-floating('CoinPopup', '#FFD040', 56, 1.6, 0.9, 1.6)
-floating('DamagePopup', '#FFFFFF', 44, 2.4, 0.55, 1.0)
+floating('CoinPopup', '#FFD040', 56, 1.6, 0.9, 1.6, side=0.9)
+
+
+# one number per enemy: quick hits add to it, a kill ends it in the kill colour; a dark copy behind it keeps it readable
+def damage_number(name, color, size, kill_color):
+    write(f'templates/battle/{name}.json', {
+        'name': name,
+        'components': [{'type': 'DamageNumber', '_label': 'text', '_shadow': 'shadow', '_canvas': 'canvas', '_height': 0.2, '_gatherTime': 0.6,
+                        '_riseSpeed': 1.4, '_fadeTime': 0.6, '_hitPop': 0.3, '_killPop': 0.8, '_popTime': 0.2,
+                        '_killColor': kill_color, '_topClearance': HUD_CLEARANCE, '_minTextPixels': 24}],
+        'children': [{'id': 'canvas', 'name': 'Canvas',
+                      'components': [{'type': 'Canvas', 'RenderMode': 'WorldSpace', 'WorldUnitsPerPixel': 0.012}, {'type': 'RectTransform', 'SizeDelta': [200, 60]}],
+                      'children': [{'id': 'shadow', 'name': 'Shadow', 'components': [{'type': 'Text', 'Value': '0', 'FontSize': size, 'Bold': True, 'Color': '#1F2430C0'},
+                                                                                     {'type': 'RectTransform', 'AnchorMin': [0, 0], 'AnchorMax': [1, 1], 'SizeDelta': [0, 0], 'AnchoredPosition': [3, -3]}]},
+                                   {'id': 'text', 'name': 'Text', 'components': [{'type': 'Text', 'Value': '0', 'FontSize': size, 'Bold': True, 'Color': color}]}]}],
+    })
+
+
+damage_number('DamagePopup', '#FFFFFF', 44, '#FF9F43')
 
 
 def sound(name):
@@ -511,7 +533,7 @@ hud = [
     {'name': 'Coins', 'components': [{'type': 'Panel', 'Color': '#1F2430F2', 'CornerRadius': 12}, rect((0, 1), (230, 70), (20, -20), (0, 1))],
      'children': [text(None, 'Caption', 'Coins', 26, MUTED, (0, 0.5), (120, 40), (70, 0)),
                   text('coins', 'Value', '0', 36, GOLD, (1, 0.5), (100, 50), (-60, 0), True)]},
-    {'name': 'Level', 'components': [{'type': 'Panel', 'Color': '#1F2430F2', 'CornerRadius': 12}, rect((0.5, 1), (460, 96), (0, -16), (0.5, 1)),
+    {'name': 'Level', 'components': [{'type': 'Panel', 'Color': '#1F2430F2', 'CornerRadius': 12}, rect((0.5, 1), (460, HUD_LEVEL_HEIGHT), (0, -HUD_TOP), (0.5, 1)),
                                      {'type': 'LevelLabel', '_label': 'levelText'},
                                      {'type': 'LevelProgress', '_bar': 'progressBar', '_label': 'progressText'}],
      'children': [text('levelText', 'Text', 'Level', 30, '#FFFFFF', (0.5, 1), (440, 40), (0, -24), True),

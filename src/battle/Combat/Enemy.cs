@@ -31,7 +31,7 @@ public sealed class Enemy : Component
     private Camera? _camera;
     private HitReaction? _reaction;
     private AudioSource? _audio;
-    private int _hits;
+    private DamageNumber? _damageNumber;
 
     /// <summary>Remaining hit points (may be below 0).</summary>
     public int CurrentHP => _currentHP;
@@ -109,18 +109,19 @@ public sealed class Enemy : Component
 
     private void ReactToHit(int damage)
     {
-        _hits++;
         _reaction?.Play();
         if (_audio is not null && _hitSound is not null) _audio.PlayOneShot(_hitSound, _hitVolume);
         if (_damagePopupTemplate is null) return;
-        // Numbers of quick hits lean left and right in turn, so that they do not cover each other.
-        var offset = new System.Numerics.Vector3((_hits % 2 == 0 ? 0.35f : -0.35f), 0f, 0f);
-        var popup = Scene!.Instantiate(_damagePopupTemplate, Node.Position + offset, _damagePopupTemplate.Node.LocalRotation);
-        popup.GetComponent<FloatingText>()?.Show(damage.ToString(CultureInfo.InvariantCulture));
+        // Quick hits add to one number over the enemy; a hit after a pause starts a new one.
+        if (_damageNumber.IsAlive() && _damageNumber.TryAdd(damage)) return;
+        var popup = Scene!.Instantiate(_damagePopupTemplate, Node.Position, _damagePopupTemplate.Node.LocalRotation);
+        _damageNumber = popup.GetComponent<DamageNumber>();
+        _damageNumber?.Begin(Node, damage);
     }
 
     private void Die()
     {
+        if (_damageNumber.IsAlive()) _damageNumber.EndWithKill();
         if (_deathEffectTemplate is not null)
             EffectCleanup.Apply(Scene!.Instantiate(_deathEffectTemplate, Node.Position, _deathEffectTemplate.Node.LocalRotation));
         Owner.SetActive(false);

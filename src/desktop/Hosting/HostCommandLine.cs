@@ -58,7 +58,7 @@ public static class HostCommandLine
     public static readonly Option<string?> Solve = new("--solve")
     {
         HelpName = "LEVEL",
-        Description = "solve a puzzle level and print its fewest moves and the move list ('all': a table of every level)",
+        Description = "solve a puzzle level (Level3, or just 3) and print its fewest moves and the move list ('all': a table of every level)",
         CustomParser = NonBlank("--solve needs a level name, or 'all'."),
     };
 

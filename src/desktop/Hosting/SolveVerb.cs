@@ -19,6 +19,8 @@ public static class SolveVerb
     {
         GameAssemblies.Load();
         var database = new AssetDatabase(HostPaths.AssetsFolder);
+        // a bare number names the level as the level select shows it: "3" is Level3
+        if (level.Length > 0 && level.All(char.IsAsciiDigit)) level = "Level" + level.TrimStart('0');
         var names = level == "all" ? PuzzleLevels.All.Select(l => l.SceneName).ToArray() : [level];
         bool table = level == "all";
         if (table) output.WriteLine("| level | par | states | moves | without its mechanics |\n|---|---|---|---|---|");
