@@ -33,11 +33,11 @@ public static class Program
         using var folderLock = instance;
         if (options.Headless) return RunHeadless(database, options);
 
-        // The session starts on a worker thread while the window opens; the window takes it before it shows a frame.
-        using var pending = PendingSession.Start(() => GameSession.Create(database, firstScene: options.Scene, host: GameSession.WindowHostName));
+        // The session starts on a worker thread as the window starts opening; the window takes it before it shows a frame.
+        using var pending = PendingSession.Prepare(() => GameSession.Create(database, firstScene: options.Scene, host: GameSession.WindowHostName));
         try
         {
-            return new WindowHost(options).Run(() => pending.Session);
+            return new WindowHost(options).Run(() => pending.Session, whileOpening: pending.Start);
         }
         catch (Exception e) when (pending.TryGetSession(out var session))
         {

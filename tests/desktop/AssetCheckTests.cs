@@ -48,5 +48,32 @@ public class AssetCheckTests
         File.WriteAllText(file, "{ not json");
         read = WindowSettings.Load(file);
         Assert.Equal((WindowSettings.DefaultWidth, WindowSettings.DefaultHeight), (read.Width, read.Height));
+
+        new WindowSettings { Width = 1600, Height = 900, StartFonts = ["bold 80", "regular \"24\""] }.Save(file);
+        Assert.Equal(["bold 80", "regular \"24\""], WindowSettings.Load(file).StartFonts);
+    }
+
+    public static TheoryData<string, int, int, string> WindowFiles => new()
+    {
+        { """ { "Height" : 800, "Width":1000, "Other": "x", "StartFonts": [ "bold 36", "r\u0065gular 16" ] } """, 1000, 800, "bold 36|regular 16" },
+        { """{"Width":"wide","Height":700,"StartFonts":[]}""", WindowSettings.DefaultWidth, 700, "" },
+        { """{}""", WindowSettings.DefaultWidth, WindowSettings.DefaultHeight, "" },
+        { """{"Width":1000,"Height":700,"StartFonts":["bold 36",]}""", WindowSettings.DefaultWidth, WindowSettings.DefaultHeight, "" },
+        { """{"Width":1000,"Height":700} trailing""", WindowSettings.DefaultWidth, WindowSettings.DefaultHeight, "" },
+        { """{"Width":99999999999,"Height":700}""", WindowSettings.DefaultWidth, WindowSettings.DefaultHeight, "" },
+        { """{"Width":1000.5,"Height":700}""", WindowSettings.DefaultWidth, WindowSettings.DefaultHeight, "" },
+        { """{"StartFonts":["bold 36""", WindowSettings.DefaultWidth, WindowSettings.DefaultHeight, "" },
+        { "", WindowSettings.DefaultWidth, WindowSettings.DefaultHeight, "" },
+    };
+
+    /// <summary>The window file is read by hand: members in any order, unknown ones skipped, a value of the wrong kind keeps its default, and anything that is not a flat JSON object gives the defaults.</summary>
+    [Theory]
+    [MemberData(nameof(WindowFiles))]
+    public void WindowFileIsReadStrictly(string text, int width, int height, string fonts)
+    {
+        var file = Path.Combine(DesktopBuild.NewDataHome(), "window.json");
+        File.WriteAllText(file, text);
+        var read = WindowSettings.Load(file);
+        Assert.Equal((width, height, fonts), (read.Width, read.Height, string.Join('|', read.StartFonts)));
     }
 }

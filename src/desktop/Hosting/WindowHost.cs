@@ -38,13 +38,15 @@ internal sealed class WindowHost
     /// <summary>
     /// Opens the window, then takes the game's session from <paramref name="session"/> (which may wait for it to be
     /// created) and runs its frames until the game quits, the window closes or the frame count is reached.
+    /// <paramref name="whileOpening"/> is called just before the window library opens the window, which takes a while.
     /// </summary>
-    public int Run(Func<GameSession> session)
+    public int Run(Func<GameSession> session, Action? whileOpening = null)
     {
         var settings = WindowSettings.Load(HostPaths.WindowSettingsFile);
         var fonts = FontPrefetch.Start(settings.StartFonts);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        whileOpening?.Invoke();
         Raylib.InitWindow(settings.Width, settings.Height, "Korvo");
         if (!Raylib.IsWindowReady())
         {

@@ -6,8 +6,8 @@ namespace Korvo.Desktop.Hosting;
 /// What the window remembers between runs, in a small JSON file of the user data folder: its size, and the text faces
 /// and sizes its first frame drew, which the next start rasterises while the window opens
 /// ({"Width":1280,"Height":720,"StartFonts":["bold 80","regular 24"]}).
-/// It is read before the window opens, so it is read by hand: the reflection-based serializer's first use costs more than
-/// the rest of opening the window around it.
+/// It is read before the window opens, so it is read by <see cref="FlatJsonObject"/>: the general readers' first use costs
+/// more than the file is worth there. It is written with the general writer, after the window has closed.
 /// </summary>
 public sealed class WindowSettings
 {
@@ -29,43 +29,26 @@ public sealed class WindowSettings
     /// <summary>The faces and sizes the first frame of the last run drew (keys of the font set), first drawn first.</summary>
     public IReadOnlyList<string> StartFonts { get; set; } = [];
 
-    /// <summary>Reads the file; a missing or unreadable file gives the defaults.</summary>
+    /// <summary>Reads the file; a missing or unreadable file gives the defaults, a missing or mistyped member its default.</summary>
     public static WindowSettings Load(string? path)
     {
+        var read = new WindowSettings();
         try
         {
-            if (path is not null && File.Exists(path)) return Parse(File.ReadAllBytes(path)).Clamped();
+            if (path is null || !File.Exists(path)) return read;
+            foreach (var (name, value) in FlatJsonObject.Read(File.ReadAllText(path)))
+                switch (name, value)
+                {
+                    case (nameof(Width), int width): read.Width = width; break;
+                    case (nameof(Height), int height): read.Height = height; break;
+                    case (nameof(StartFonts), List<string> fonts): read.StartFonts = fonts; break;
+                }
+            return read.Clamped();
         }
-        catch (Exception e) when (e is IOException or JsonException or InvalidOperationException or FormatException or UnauthorizedAccessException) { }
-        return new WindowSettings();
-    }
-
-    /// <summary>Reads one JSON object; other properties are skipped, a missing one keeps its default.</summary>
-    private static WindowSettings Parse(ReadOnlySpan<byte> json)
-    {
-        var reader = new Utf8JsonReader(json, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        var read = new WindowSettings();
-        if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) throw new JsonException("a JSON object was expected");
-        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        catch (Exception e) when (e is IOException or FormatException or OverflowException or UnauthorizedAccessException)
         {
-            bool width = reader.ValueTextEquals(nameof(Width)), height = reader.ValueTextEquals(nameof(Height));
-            bool fonts = reader.ValueTextEquals(nameof(StartFonts));
-            reader.Read();
-            if (width) read.Width = reader.GetInt32();
-            else if (height) read.Height = reader.GetInt32();
-            else if (fonts) read.StartFonts = ReadStrings(ref reader);
-            else reader.Skip();
+            return new WindowSettings();
         }
-        if (reader.TokenType != JsonTokenType.EndObject) throw new JsonException("the JSON object does not end");
-        return read;
-    }
-
-    private static List<string> ReadStrings(ref Utf8JsonReader reader)
-    {
-        if (reader.TokenType != JsonTokenType.StartArray) throw new JsonException("an array of texts was expected");
-        var list = new List<string>();
-        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray) list.Add(reader.GetString() ?? "");
-        return list;
     }
 
     /// <summary>Writes the file; failures are ignored (the size is a convenience).</summary>
