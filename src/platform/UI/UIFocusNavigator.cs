@@ -162,7 +162,8 @@ public sealed class UIFocusNavigator
 
     /// <summary>
     /// A shown focus whose button turned disabled or hidden moves to the nearest focusable button of the same canvas, one
-    /// in its row first (the next of a row of choices rather than the button under them), so a keyboard player never has
+    /// in its row first (the next of a row of choices rather than the button under them), then the canvas's
+    /// <see cref="Button.DefaultFocus"/> button, so a keyboard player never has
     /// to look for it; a button destroyed, a canvas without navigation or nothing left to take it takes the ring away.
     /// </summary>
     private void HandOver(Button lost)
@@ -178,7 +179,8 @@ public sealed class UIFocusNavigator
             {
                 if (!ReferenceEquals(UILayout.CanvasOf(candidate.Owner), canvas)) continue;
                 var other = RectOf(candidate);
-                float outOfRow = Gap(rect, other, Vector2.UnitY) > 0f ? 1e9f : 0f;
+                // out of the row, the screen's main action comes before a nearer button
+                float outOfRow = Gap(rect, other, Vector2.UnitY) <= 0f ? 0f : candidate.DefaultFocus ? 5e8f : 1e9f;
                 float score = outOfRow + Vector2.DistanceSquared(other.Center, rect.Center);
                 if (score < best) (next, best) = (candidate, score);
             }

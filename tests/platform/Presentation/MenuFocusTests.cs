@@ -97,6 +97,29 @@ public class MenuFocusTests
         Assert.Empty(_clicks);
     }
 
+    /// <summary>
+    /// When the last choice of a row stops taking the focus, the focus goes to the screen's main action, not to the nearer
+    /// button beside it (one more Enter there would leave the screen).
+    /// </summary>
+    [Fact]
+    public void LostFocusLeavingItsRowGoesToTheMainAction()
+    {
+        var canvas = _ui.Canvas();
+        var first = Add(canvas, "Upgrade 1", -212, 100);
+        var last = Add(canvas, "Upgrade 2", 212, 100);
+        Add(canvas, "Play", -150, -100).DefaultFocus = true;
+        Add(canvas, "Back", 170, -100);
+        first.Interactable = false;
+        _ui.Runner.Step();
+        Tap(Key.UpArrow);
+        Tap(Key.UpArrow);
+        Assert.Equal("Upgrade 2", Shown);
+
+        last.Interactable = false;
+        _ui.Runner.Step();
+        Assert.Equal("Play", Shown);
+    }
+
     /// <summary>In a grid the arrows move to the neighbour in their direction (wrapping within the row or column); Tab follows reading order, Shift+Tab goes back.</summary>
     [Fact]
     public void GridMovesSpatiallyAndTabReads()
