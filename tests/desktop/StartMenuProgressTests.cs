@@ -6,17 +6,20 @@ namespace Korvo.Desktop.Tests;
 
 public class StartMenuProgressTests
 {
-    /// <summary>The battle's line follows "LevelReached" (an index), including a store past the last level.</summary>
+    /// <summary>The battle's line follows "LevelReached" (an index), including a store past the last level and a replay after the game was beaten.</summary>
     [Theory]
     [InlineData(null, "Level 1")]
     [InlineData(0, "Level 1")]
     [InlineData(2, "Continue at level 3")]
     [InlineData(5, "All levels won · endless play")]
     [InlineData(-4, "All levels won · endless play")]
-    public void BattleLine(int? reached, string expected)
+    [InlineData(2, "All levels won · endless play: level 3", true)]
+    [InlineData(5, "All levels won · endless play", true)]
+    public void BattleLine(int? reached, string expected, bool beaten = false)
     {
         var store = new MemoryPreferencesStore();
         if (reached is { } r) store.SetInt(StartMenuProgress.LevelReachedKey, r);
+        if (beaten) store.SetInt(GameManager.GameBeatenKey, 1);
         Assert.Equal(expected, StartMenuProgress.BattleLine(store, levelCount: 5));
     }
 

@@ -14,6 +14,9 @@ public sealed partial class GameManager : Component
     private const string CoinKey = "Coin";
     private const string LevelReachedKey = "LevelReached";
 
+    /// <summary>1 once the last level was won: later battles stay an endless replay, also when a replay win brings "LevelReached" back inside the levels.</summary>
+    public const string GameBeatenKey = "Battle.GameBeaten";
+
     [Authored] private int _startingCoin = 10;
     [Authored] private int _startingTowerPrice = 5;
     [Authored] private int _towerPriceIncrement = 1;
@@ -134,6 +137,7 @@ public sealed partial class GameManager : Component
             PlaysBeatenGame = true;
             Runtime.Log.Info("SetupLevel - Game beaten. Picking random level");
         }
+        else if (Runtime.Store.GetInt(GameBeatenKey) == 1) PlaysBeatenGame = true;
         Runtime.Log.Info("SetupLevel - Current Level: " + _currentLevelIndex.ToString(CultureInfo.InvariantCulture));
     }
 
@@ -256,6 +260,7 @@ public sealed partial class GameManager : Component
                 _winPanel?.SetActive(true);
                 // Flushed at once, so that progress survives a quit straight from the win panel.
                 Runtime.Store.SetInt(LevelReachedKey, _currentLevelIndex + 1);
+                if (_currentLevelIndex + 1 >= LevelCount) Runtime.Store.SetInt(GameBeatenKey, 1);
                 Runtime.Store.Flush();
                 GrantVictoryBonus();
                 break;

@@ -11,7 +11,7 @@ namespace Korvo.Desktop.Hosting;
 public static class ProgressReset
 {
     /// <summary>The battle's progress keys.</summary>
-    public static readonly string[] BattleKeys = ["Coin", "LevelReached", "TowersSnapshot"];
+    public static readonly string[] BattleKeys = ["Coin", "LevelReached", "TowersSnapshot", GameManager.GameBeatenKey];
 
     /// <summary>Every progress key there is to forget.</summary>
     public static IEnumerable<string> Keys()

@@ -26,6 +26,7 @@ public sealed class StartMenuProgress : Component
     {
         int reached = store.GetInt(LevelReachedKey);
         if (levelCount > 0 && (reached >= levelCount || reached < 0)) return "All levels won · endless play";
+        if (store.GetInt(GameManager.GameBeatenKey) == 1) return $"All levels won · endless play: level {reached + 1}";
         return reached <= 0 ? "Level 1" : $"Continue at level {reached + 1}";
     }
 

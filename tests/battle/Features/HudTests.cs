@@ -112,6 +112,29 @@ public class HudTests
         Assert.Equal($"All levels beaten · endless replay: Level {battle.Manager.CurrentLevelIndex + 1}", battle.Scene.FindObject("Text")!.GetComponent<Text>()!.Value);
     }
 
+    /// <summary>
+    /// A replay win stores the next level in order (so the next battle plays it), but the battles stay an endless replay:
+    /// winning the last level is remembered on its own.
+    /// </summary>
+    [Fact]
+    public void After_a_replay_win_the_battles_stay_an_endless_replay()
+    {
+        var store = new MemoryPreferencesStore();
+        store.SetInt("LevelReached", 11);
+        var last = new ShippedBattle(store);
+        last.Runner.Step(2);
+        End(last.Manager, eGameState.Win);
+        last.Runner.Step();
+        Assert.Equal(1, store.GetInt(GameManager.GameBeatenKey));
+
+        store.SetInt("LevelReached", 3);
+        var replay = new ShippedBattle(store);
+        replay.Runner.Step(2);
+        Assert.Equal(3, replay.Manager.CurrentLevelIndex);
+        Assert.True(replay.Manager.PlaysBeatenGame);
+        Assert.Equal("All levels beaten · endless replay: Level 4", replay.Scene.FindObject("Text")!.GetComponent<Text>()!.Value);
+    }
+
     /// <summary>Winning the last level shows "All levels beaten" and says that an endless replay follows.</summary>
     [Fact]
     public void Winning_the_last_level_says_all_levels_beaten()
