@@ -10,7 +10,6 @@ namespace Korvo.Bench.Battle;
 /// </summary>
 internal sealed class FiringBattle
 {
-    private const int SocketLayer = 8, TowerLayer = 9, EnemyLayer = 10, ProjectileLayer = 11, DeathLayer = 12;
 
     public readonly HeadlessRunner Runner;
     public readonly FiringLoad Load;
@@ -37,35 +36,14 @@ internal sealed class FiringBattle
         var effect = new SceneObject("Effect");
         effect.AddComponent<ParticleSystem>();
 
-        var projectile = new SceneObject("Projectile") { Layer = ProjectileLayer };
+        var projectile = new SceneObject("Projectile") { Layer = BattleParts.ProjectileLayer };
         projectile.AddComponent<Projectile>().Set("_speed", FiringLoad.ShotSpeed).Set("Damage", FiringLoad.ShotDamage);
         projectile.AddComponent<SphereVolume>().Radius = FiringLoad.ShotRadius;
         projectile.AddComponent<DestroyAfterTime>().Set("_delay", FiringLoad.ShotLifetime);
         projectile.AddComponent<ShotCounter>().Tally = tally;
 
-        var tower = new SceneObject("Tower") { Layer = TowerLayer };
-        var label = new SceneObject("Label");
-        label.Node.SetParent(tower.Node);
-        tower.AddComponent<Tower>()
-            .Set("_fireInterval", FiringLoad.FireInterval)
-            .Set("_projectileTemplate", projectile)
-            .Set("_spawnEffectTemplate", effect)
-            .Set("_levelText", label.AddComponent<Text>());
-        tower.AddComponent<BoxVolume>().Size = new Vector3(0.8f, 1f, 0.8f);
-        tower.AddComponent<Body>().IsKinematic = true;
-        tower.AddComponent<Animator>();
-
-        var enemy = new SceneObject("Enemy") { Layer = EnemyLayer };
-        var bar = new SceneObject("Bar");
-        bar.Node.SetParent(enemy.Node);
-        enemy.AddComponent<Enemy>()
-            .Set("_totalHP", FiringLoad.EnemyHP)
-            .Set("_speed", FiringLoad.EnemySpeed)
-            .Set("Coin", FiringLoad.EnemyCoin)
-            .Set("_hpSlider", bar.AddComponent<Slider>());
-        var box = enemy.AddComponent<BoxVolume>();
-        box.IsTrigger = true;
-        box.Size = new Vector3(FiringLoad.EnemyHalf * 2f);
+        var tower = BattleParts.Tower(FiringLoad.FireInterval, projectile, effect);
+        var enemy = BattleParts.Enemy(FiringLoad.EnemyHP, FiringLoad.EnemySpeed, FiringLoad.EnemyHalf, FiringLoad.EnemyCoin);
 
         var streams = new EnemyFrequencySettings[load.Streams];
         for (int i = 0; i < streams.Length; i++)
@@ -76,13 +54,7 @@ internal sealed class FiringBattle
         var scenes = new CodeSceneSource().Add("Firing", scene => Build(scene, tower, load));
         Runner = new HeadlessRunner(scenes, store, frameDelta: FiringLoad.FrameDelta, seed: FiringLoad.Seed, fixedDeltaTime: FiringLoad.FixedDelta);
         if (!Runner.Load("Firing")) throw new InvalidOperationException(string.Join("\n", Runner.LogMemory.Errors));
-        // What the battle scene's "layersThatDoNotMeet" says: shots meet enemies, enemies meet the death line, nothing else meets.
-        var matrix = Runner.Runtime.Physics.LayerMatrix;
-        for (int a = 0; a < 32; a++)
-            for (int b = 0; b < 32; b++)
-                matrix.SetMeet(a, b, false);
-        matrix.SetMeet(ProjectileLayer, EnemyLayer, true);
-        matrix.SetMeet(EnemyLayer, DeathLayer, true);
+        BattleParts.MeetAsTheBattleDoes(Runner.Runtime.Physics.LayerMatrix);
         _manager = Runner.Scene.FindFirst<GameManager>()!;
         _tally = tally;
     }
@@ -117,10 +89,10 @@ internal sealed class FiringBattle
         camera.Node.LookAt(new Vector3(load.DeathX, 0f, 8f));
         camera.AddComponent<Camera>();
         scene.CreateObject("Game Manager").AddComponent<GameManager>().Set("_towerTemplates", new[] { towerTemplate });
-        scene.CreateObject("Input").AddComponent<InputManager>().Set("_layerMask", 1 << SocketLayer);
+        scene.CreateObject("Input").AddComponent<InputManager>().Set("_layerMask", 1 << BattleParts.SocketLayer);
         var death = scene.CreateObject("Death Line");
         death.Tag = Enemy.DeathThresholdTag;
-        death.Layer = DeathLayer;
+        death.Layer = BattleParts.DeathLayer;
         death.Node.Position = new Vector3(load.DeathX, FiringLoad.EnemyY, FiringLoad.DeathZ);
         var deathBox = death.AddComponent<BoxVolume>();
         deathBox.IsTrigger = true;
@@ -132,7 +104,7 @@ internal sealed class FiringBattle
             for (int j = 0; j < FiringLoad.SocketsPerLane; j++)
             {
                 var socket = scene.CreateObject($"Socket {i}.{j}", lane.Node);
-                socket.Layer = SocketLayer;
+                socket.Layer = BattleParts.SocketLayer;
                 socket.Node.LocalPosition = new Vector3(0f, 0f, FiringLoad.SocketZ(j));
                 var spawn = scene.CreateObject("Spawn Point", socket.Node);
                 spawn.Node.LocalPosition = new Vector3(0f, FiringLoad.TowerY, 0f);
@@ -148,7 +120,7 @@ internal sealed class FiringBattle
             var rangeBox = range.AddComponent<BoxVolume>();
             rangeBox.Enabled = false;
             rangeBox.Size = new Vector3(FiringLoad.RangeHalfX * 2f, FiringLoad.RangeHalfY * 2f, FiringLoad.RangeHalfZ * 2f);
-            var detector = range.AddComponent<RangeDetector>().Set("_targetLayer", 1 << EnemyLayer);
+            var detector = range.AddComponent<RangeDetector>().Set("_targetLayer", 1 << BattleParts.EnemyLayer);
             lane.AddComponent<Lane>().Set("LaneIndex", i).Set("_fireRangeDetector", detector).Set("_enemySpawnPoint", enemySpawn.Node);
         }
         var board = new Dictionary<int, Dictionary<int, int>>();

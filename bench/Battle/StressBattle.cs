@@ -10,7 +10,6 @@ namespace Korvo.Bench.Battle;
 /// </summary>
 internal sealed class StressBattle
 {
-    private const int SocketLayer = 8, TowerLayer = 9, EnemyLayer = 10, ProjectileLayer = 11, DeathLayer = 12;
 
     public readonly HeadlessRunner Runner;
 
@@ -40,35 +39,15 @@ internal sealed class StressBattle
         StaticState.ResetAll();
         var effect = new SceneObject("Effect");
         effect.AddComponent<ParticleSystem>();
-        var projectile = new SceneObject("Projectile") { Layer = ProjectileLayer };
+        var projectile = new SceneObject("Projectile") { Layer = BattleParts.ProjectileLayer };
         projectile.AddComponent<Projectile>().Set("_hitTemplate", effect);
         // Shots are solid and enemies are triggers: contacts are looked for from the 300 enemies, not the 1,000 shots.
         var sphere = projectile.AddComponent<SphereVolume>();
         sphere.Radius = StressLayout.ProjectileRadius;
         projectile.AddComponent<DestroyAfterTime>().Set("_delay", 1e9f);
 
-        var tower = new SceneObject("Tower") { Layer = TowerLayer };
-        var label = new SceneObject("Label");
-        label.Node.SetParent(tower.Node);
-        tower.AddComponent<Tower>()
-            .Set("_fireInterval", 1e9f)
-            .Set("_projectileTemplate", projectile)
-            .Set("_spawnEffectTemplate", effect)
-            .Set("_levelText", label.AddComponent<Text>());
-        tower.AddComponent<BoxVolume>().Size = new Vector3(0.8f, 1f, 0.8f);
-        tower.AddComponent<Body>().IsKinematic = true;
-        tower.AddComponent<Animator>();
-
-        var enemy = new SceneObject("Enemy") { Layer = EnemyLayer };
-        var bar = new SceneObject("Bar");
-        bar.Node.SetParent(enemy.Node);
-        enemy.AddComponent<Enemy>()
-            .Set("_totalHP", int.MaxValue)
-            .Set("_speed", (int)StressLayout.EnemySpeed)
-            .Set("_hpSlider", bar.AddComponent<Slider>());
-        var box = enemy.AddComponent<BoxVolume>();
-        box.IsTrigger = true;
-        box.Size = new Vector3(StressLayout.EnemyHalf * 2f);
+        var tower = BattleParts.Tower(1e9f, projectile, effect);
+        var enemy = BattleParts.Enemy(int.MaxValue, (int)StressLayout.EnemySpeed, StressLayout.EnemyHalf);
 
         var settings = new GameSettings { Levels = [new LevelSettings { Duration = 1e9f, EnemyFrequencies = [] }] };
         Resources.Source = new InMemoryAssetSource().Add("GameSettings", settings);
@@ -76,13 +55,7 @@ internal sealed class StressBattle
         var scenes = new CodeSceneSource().Add("Stress", scene => Build(scene, tower));
         Runner = new HeadlessRunner(scenes, store, frameDelta: 1f / 60f);
         Runner.Load("Stress");
-        // What the battle scene's "layersThatDoNotMeet" says: shots meet enemies, enemies meet the death line, nothing else meets.
-        var matrix = Runner.Runtime.Physics.LayerMatrix;
-        for (int a = 0; a < 32; a++)
-            for (int b = 0; b < 32; b++)
-                matrix.SetMeet(a, b, false);
-        matrix.SetMeet(ProjectileLayer, EnemyLayer, true);
-        matrix.SetMeet(EnemyLayer, DeathLayer, true);
+        BattleParts.MeetAsTheBattleDoes(Runner.Runtime.Physics.LayerMatrix);
         Runner.Step();
 
         var scene = Runner.Scene;
@@ -112,10 +85,10 @@ internal sealed class StressBattle
         camera.Node.LookAt(new Vector3(7.5f, 0f, 8f));
         camera.AddComponent<Camera>();
         scene.CreateObject("Game Manager").AddComponent<GameManager>().Set("_towerTemplates", new[] { towerTemplate });
-        scene.CreateObject("Input").AddComponent<InputManager>().Set("_layerMask", 1 << SocketLayer);
+        scene.CreateObject("Input").AddComponent<InputManager>().Set("_layerMask", 1 << BattleParts.SocketLayer);
         var death = scene.CreateObject("Death Line");
         death.Tag = "DeathThreshold";
-        death.Layer = DeathLayer;
+        death.Layer = BattleParts.DeathLayer;
         death.Node.Position = new Vector3(7.5f, 0.5f, -1.5f);
         var deathBox = death.AddComponent<BoxVolume>();
         deathBox.IsTrigger = true;
@@ -127,7 +100,7 @@ internal sealed class StressBattle
             for (int j = 0; j < StressLayout.SocketsPerLane; j++)
             {
                 var socket = scene.CreateObject($"Socket {i}.{j}", lane.Node);
-                socket.Layer = SocketLayer;
+                socket.Layer = BattleParts.SocketLayer;
                 socket.Node.LocalPosition = new Vector3(0f, 0f, j * 1.2f);
                 var spawn = scene.CreateObject("Spawn Point", socket.Node);
                 spawn.Node.LocalPosition = new Vector3(0f, 0.75f, 0f);
@@ -141,7 +114,7 @@ internal sealed class StressBattle
             var rangeBox = range.AddComponent<BoxVolume>();
             rangeBox.Enabled = false;
             rangeBox.Size = new Vector3(StressLayout.RangeHalfWidth * 2f, StressLayout.RangeHalfHeight * 2f, StressLayout.RangeEndZ - StressLayout.RangeStartZ);
-            var detector = range.AddComponent<RangeDetector>().Set("_targetLayer", 1 << EnemyLayer);
+            var detector = range.AddComponent<RangeDetector>().Set("_targetLayer", 1 << BattleParts.EnemyLayer);
             lane.AddComponent<Lane>().Set("LaneIndex", i).Set("_fireRangeDetector", detector);
         }
         var store = scene.Runtime.Store;
