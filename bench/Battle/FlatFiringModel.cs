@@ -72,6 +72,10 @@ internal sealed class FlatFiringModel
     /// <summary>Shots that touched more enemies at once than a shot's contact list holds (the comparison would be off).</summary>
     public int TouchOverflows { get; private set; }
 
+    /// <param name="laneReadsBeforeQuery">
+    /// Whether a lane tells its towers before its detector queries, so that it reads the previous step's answer (as the rules
+    /// allow). In the battle scene the lanes' steps run first; the other order gives different tallies, which the comparison shows.
+    /// </param>
     public FlatFiringModel(FiringLoad load, bool laneReadsBeforeQuery)
     {
         _load = load;
