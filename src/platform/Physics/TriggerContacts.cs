@@ -37,6 +37,7 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots)
     private readonly HashSet<long> _candidateKeys = [];
     private int[] _moved = new int[64];
     private int _movedCount;
+    private readonly FatBoxGrid _grid = new();
     private int _matrixVersion = -1;
     private int _step;
     private int _touching;
@@ -73,16 +74,16 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots)
         Moved(slot);
     }
 
-    public void Step(AabbTree<int> tree, LayerMatrix matrix)
+    public void Step(LayerMatrix matrix)
     {
         _step++;
-        FindCandidates(tree, matrix);
+        FindCandidates(matrix);
         FindChanges();
         ClearRechecks();
         Dispatch();
     }
 
-    private void FindCandidates(AabbTree<int> tree, LayerMatrix matrix)
+    private void FindCandidates(LayerMatrix matrix)
     {
         if (_matrixVersion != matrix.Version)
         {
@@ -95,6 +96,7 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots)
                 RulesChanged(slot);
             }
         }
+        bool gridBuilt = false;
         for (int i = 0; i < _movedCount; i++)
         {
             int slot = _moved[i];
@@ -102,8 +104,13 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots)
             if ((hot.Flags & (VolumeSlotFlags.AwaitingPairSearch | VolumeSlotFlags.Live)) != (VolumeSlotFlags.AwaitingPairSearch | VolumeSlotFlags.Live))
                 continue; // left the world since, or listed twice
             hot.Flags &= ~VolumeSlotFlags.AwaitingPairSearch;
+            if (!gridBuilt)
+            {
+                _grid.Build(slots);
+                gridBuilt = true;
+            }
             var visitor = new CandidateVisitor(this, slots, slot);
-            tree.Query(hot.FatBounds, hot.MeetMask, ref visitor);
+            _grid.Query(hot.FatBounds, hot.MeetMask, ref visitor);
             ref var search = ref slots.Search[slot];
             search.SearchedFatBounds = hot.FatBounds;
             search.SearchedInStep = _step;

@@ -89,6 +89,14 @@ internal sealed class AabbTree<T>
 
     public Aabb FatBox(int proxy) => _boxes[proxy];
 
+    /// <summary>Gives an item a box of the caller's making (used as it is, without margin).</summary>
+    public void Replace(int proxy, in Aabb fatBox)
+    {
+        RemoveLeaf(proxy);
+        _boxes[proxy] = fatBox;
+        InsertLeaf(proxy);
+    }
+
     /// <summary>Changes an item's category bits; queries see the change at once.</summary>
     public void SetCategories(int proxy, uint categories)
     {
