@@ -27,6 +27,7 @@ public sealed partial class PhysicsWorld
     // Volumes whose broad-phase box changed since the tree last took them: the tree serves only queries, and takes them first.
     private int[] _treeStale = new int[64];
     private int _treeStaleCount;
+    private bool _treeQueried; // since the last step
     private readonly List<Body> _bodies = [];
     private readonly TriggerContacts _contacts;
     private readonly List<Node> _movedNodes = [];
@@ -35,7 +36,7 @@ public sealed partial class PhysicsWorld
     internal PhysicsWorld(Runtime runtime)
     {
         _runtime = runtime;
-        _contacts = new TriggerContacts(runtime.Log, Slots);
+        _contacts = new TriggerContacts(runtime.Log, Slots, _tree, SyncTree);
     }
 
     /// <summary>The registered volumes' flat records.</summary>
@@ -76,7 +77,8 @@ public sealed partial class PhysicsWorld
     {
         SyncMoved();
         StepBodies(fixedDelta);
-        _contacts.Step(LayerMatrix);
+        _contacts.Step(LayerMatrix, _treeQueried);
+        _treeQueried = false;
     }
 
     /// <summary>Gives the tree the broad-phase boxes that changed since it last took them (before a query of it).</summary>
@@ -242,8 +244,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Before a query: the shapes of moved volumes, and the tree up to date with them.</summary>
     private void EnsureSynced()
     {
+        _treeQueried = true;
         if (_movedNodes.Count > 0) SyncMoved();
-        if (_treeStaleCount > 0) SyncTree();
+        if (_treeStaleCount > 0 || _tree.InsertedSinceCheck) SyncTree();
     }
 
     private bool ReportsTriggers(TriggerQuery triggers) => triggers switch

@@ -20,8 +20,16 @@ namespace Engine.Physics;
 /// volume objects are touched only to report a contact that began or ended.
 /// </para>
 /// </summary>
-internal sealed class TriggerContacts(GameLog log, VolumeSlots slots)
+internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, AabbTree<int> tree, Action syncTree)
 {
+    // The searches of a step go to the grid, built for them, when at least one volume in this many searches; fewer ask the
+    // tree. Building the grid costs about 15 ns per volume; a search of the tree costs some 300 ns more than one of the grid
+    // at a few thousand volumes (more with more), and keeping the tree up to date costs as much again, unless queries
+    // keep it up to date anyway.
+    private const int GridShare = 24;
+    private const int GridShareWhileQueried = 8;
+    private const int GridMinimumSearches = 16;
+
     // A candidate pair, with the volume that tests it (and hears of the contact first) as Trigger.
     private struct Candidate(int trigger, int other)
     {
@@ -74,16 +82,17 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots)
         Moved(slot);
     }
 
-    public void Step(LayerMatrix matrix)
+    /// <summary>Reports the contacts that began and ended; <paramref name="treeQueried"/>: queries used the tree since the last step.</summary>
+    public void Step(LayerMatrix matrix, bool treeQueried)
     {
         _step++;
-        FindCandidates(matrix);
+        FindCandidates(matrix, treeQueried);
         FindChanges();
         ClearRechecks();
         Dispatch();
     }
 
-    private void FindCandidates(LayerMatrix matrix)
+    private void FindCandidates(LayerMatrix matrix, bool treeQueried)
     {
         if (_matrixVersion != matrix.Version)
         {
@@ -96,7 +105,9 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots)
                 RulesChanged(slot);
             }
         }
-        bool gridBuilt = false;
+        bool inGrid = _movedCount >= GridMinimumSearches && _movedCount * (treeQueried ? GridShareWhileQueried : GridShare) >= slots.Count;
+        if (inGrid) _grid.Build(slots);
+        else if (_movedCount > 0) syncTree();
         for (int i = 0; i < _movedCount; i++)
         {
             int slot = _moved[i];
@@ -104,13 +115,9 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots)
             if ((hot.Flags & (VolumeSlotFlags.AwaitingPairSearch | VolumeSlotFlags.Live)) != (VolumeSlotFlags.AwaitingPairSearch | VolumeSlotFlags.Live))
                 continue; // left the world since, or listed twice
             hot.Flags &= ~VolumeSlotFlags.AwaitingPairSearch;
-            if (!gridBuilt)
-            {
-                _grid.Build(slots);
-                gridBuilt = true;
-            }
             var visitor = new CandidateVisitor(this, slots, slot);
-            _grid.Query(hot.FatBounds, hot.MeetMask, ref visitor);
+            if (inGrid) _grid.Query(hot.FatBounds, hot.MeetMask, ref visitor);
+            else tree.Query(hot.FatBounds, hot.MeetMask, ref visitor);
             ref var search = ref slots.Search[slot];
             search.SearchedFatBounds = hot.FatBounds;
             search.SearchedInStep = _step;

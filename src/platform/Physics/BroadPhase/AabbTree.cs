@@ -110,6 +110,9 @@ internal sealed class AabbTree<T>
         }
     }
 
+    /// <summary>Whether items were inserted since the last <see cref="RebuildIfMostlyNew"/>.</summary>
+    public bool InsertedSinceCheck => _insertsSinceCheck > 0;
+
     /// <summary>
     /// Rebuilds the tree top-down (median splits along the widest axis) when more than half of the items it holds were
     /// inserted since the last call, as after a scene load or a mass spawn: one by one insertion of many items builds a
