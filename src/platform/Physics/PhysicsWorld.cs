@@ -77,7 +77,8 @@ public sealed partial class PhysicsWorld
     {
         SyncMoved();
         StepBodies(fixedDelta);
-        _contacts.Step(LayerMatrix, _treeQueried);
+        // While queries keep the tree up to date, the contacts' search would not add to that work.
+        _contacts.Step(LayerMatrix, _treeQueried ? 0 : _treeStaleCount);
         _treeQueried = false;
     }
 

@@ -22,13 +22,12 @@ namespace Engine.Physics;
 /// </summary>
 internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, AabbTree<int> tree, Action syncTree)
 {
-    // The searches of a step go to the grid, built for them, when at least one volume in this many searches; fewer ask the
-    // tree. Building the grid costs about 15 ns per volume; a search of the tree costs some 300 ns more than one of the grid
-    // at a few thousand volumes (more with more), and keeping the tree up to date costs as much again, unless queries
-    // keep it up to date anyway.
-    private const int GridShare = 24;
-    private const int GridShareWhileQueried = 8;
-    private const int GridMinimumSearches = 16;
+    // What a step's searches cost in the grid or in the tree, in units of filing one volume in the grid (some 15 ns),
+    // as measured on boards of one to thousands of volumes: the grid is built for all volumes but searched faster, and the
+    // tree must first take the boxes that changed since it was last brought up to date.
+    private const int GridSearchCost = 30;
+    private const int TreeSearchCost = 40;
+    private const int TreeUpdateCost = 20;
 
     // A candidate pair, with the volume that tests it (and hears of the contact first) as Trigger.
     private struct Candidate(int trigger, int other)
@@ -82,17 +81,20 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, AabbTree<i
         Moved(slot);
     }
 
-    /// <summary>Reports the contacts that began and ended; <paramref name="treeQueried"/>: queries used the tree since the last step.</summary>
-    public void Step(LayerMatrix matrix, bool treeQueried)
+    /// <summary>
+    /// Reports the contacts that began and ended. <paramref name="treeUpdates"/>: how many volumes' boxes the tree would have
+    /// to take to be searched, beyond those that queries will make it take anyway.
+    /// </summary>
+    public void Step(LayerMatrix matrix, int treeUpdates)
     {
         _step++;
-        FindCandidates(matrix, treeQueried);
+        FindCandidates(matrix, treeUpdates);
         FindChanges();
         ClearRechecks();
         Dispatch();
     }
 
-    private void FindCandidates(LayerMatrix matrix, bool treeQueried)
+    private void FindCandidates(LayerMatrix matrix, int treeUpdates)
     {
         if (_matrixVersion != matrix.Version)
         {
@@ -105,7 +107,7 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, AabbTree<i
                 RulesChanged(slot);
             }
         }
-        bool inGrid = _movedCount >= GridMinimumSearches && _movedCount * (treeQueried ? GridShareWhileQueried : GridShare) >= slots.Count;
+        bool inGrid = slots.Count + (long)_movedCount * GridSearchCost < (long)treeUpdates * TreeUpdateCost + (long)_movedCount * TreeSearchCost;
         if (inGrid) _grid.Build(slots);
         else if (_movedCount > 0) syncTree();
         for (int i = 0; i < _movedCount; i++)
