@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Engine;
 
 /// <summary>
@@ -32,6 +33,7 @@ public sealed class Enemy : Component
     private HitReaction? _reaction;
     private AudioSource? _audio;
     private DamageNumber? _damageNumber;
+    private BarFacing _barFacing;
 
     /// <summary>Remaining hit points (may be below 0).</summary>
     public int CurrentHP => _currentHP;
@@ -86,7 +88,29 @@ public sealed class Enemy : Component
         // A hidden bar (full health) faces nothing; it is turned again in the frame it shows, before drawing.
         if (_hpSlider is null || !_hpSlider.Owner.ActiveSelf) return;
         if (!_camera.IsAlive()) _camera = Camera.FindMain(Scene!);
-        if (_camera is not null) _hpSlider.Node.Forward = _camera.Node.Forward;
+        if (_camera is not null) _barFacing.Face(_hpSlider.Node, _camera.Node.Forward);
+    }
+
+    /// <summary>
+    /// The bar's turn towards the camera, kept while the camera's forward, the heading of the bar's parent and the bar's own
+    /// rotation stay as they were when it was turned: turning it again would give the same rotation.
+    /// </summary>
+    private struct BarFacing
+    {
+        private bool _known;
+        private Vector3 _forward;
+        private Quaternion _heading, _turned;
+
+        public void Face(Node bar, Vector3 forward)
+        {
+            var heading = bar.Parent?.Rotation ?? Quaternion.Identity;
+            if (_known && forward == _forward && heading == _heading && bar.LocalRotation == _turned) return;
+            bar.Forward = forward;
+            _known = true;
+            _forward = forward;
+            _heading = heading;
+            _turned = bar.LocalRotation;
+        }
     }
 
     /// <inheritdoc />

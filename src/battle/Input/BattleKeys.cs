@@ -5,7 +5,8 @@ using Engine;
 /// The battle for a player with a keyboard or a gamepad and no mouse. Keys act on the board (through the same tap path as
 /// a finger) or, after Tab, the HUD's buttons get the menu focus:
 /// <list type="bullet">
-/// <item>Board: arrows, WASD, the d-pad and the left stick move the <see cref="BoardCursor"/>; Enter, Space or A tap the
+/// <item>Board: arrows, WASD, the d-pad and the left stick move the <see cref="BoardCursor"/> (held, they repeat after a
+/// moment, on the wall clock so pause and speed do not change it); Enter, Space or A tap the
 /// socket under it (select a tower, then a second socket merges, moves or swaps, exactly as tap-tap does); Backspace or B
 /// deselect. The first key only shows the cursor; using the pointer hides it.</item>
 /// <item>B (gamepad X) presses the buy button, F (gamepad Y) the speed button, on the board and in the HUD alike; a buy
@@ -20,6 +21,8 @@ using Engine;
 public sealed class BattleKeys : Component
 {
     private const float StickThreshold = 0.5f;
+    private const double RepeatDelay = 0.4;
+    private const double RepeatInterval = 0.11;
 
     [Authored] private BoardCursor? _cursor;
     [Authored] private InputManager? _board;
@@ -29,6 +32,8 @@ public sealed class BattleKeys : Component
     private GameManager? _manager;
     private bool _hudNavigation = true;
     private Vector2 _stickBefore;
+    private (int X, int Y) _repeating;
+    private double _nextRepeat;
 
     /// <summary>Whether the HUD's buttons have the keys (after Tab) rather than the board.</summary>
     public bool ButtonsHaveKeys { get; private set; }
@@ -96,6 +101,7 @@ public sealed class BattleKeys : Component
             presses.Gamepad = true;
         }
         _stickBefore = stick;
+        (dx, dy) = WithRepeat(input, stickDirection, dx, dy);
 
         // A finger on the board has it to itself until it is lifted.
         if (input.TouchCount > 0 || _cursor is null) return;
@@ -109,6 +115,37 @@ public sealed class BattleKeys : Component
         }
         if (dx != 0 || dy != 0) _cursor.Move(dx, dy);
         else if (presses.Tap && _cursor.Socket is { } socket) _board?.TapSocket(socket);
+    }
+
+    /// <summary>A fresh step starts the repeat clock; the same direction held on past it steps again at a steady pace.</summary>
+    private (int Dx, int Dy) WithRepeat(Input input, Vector2 stickDirection, int dx, int dy)
+    {
+        double now = Runtime.Time.UnscaledTime;
+        if (dx != 0 || dy != 0)
+        {
+            _repeating = (dx, dy);
+            _nextRepeat = now + RepeatDelay;
+            return (dx, dy);
+        }
+        var held = HeldDirection(input, stickDirection);
+        if (held != _repeating || held == (0, 0))
+        {
+            _repeating = (0, 0);
+            return (0, 0);
+        }
+        if (now < _nextRepeat) return (0, 0);
+        _nextRepeat = now + RepeatInterval;
+        return held;
+    }
+
+    private static (int X, int Y) HeldDirection(Input input, Vector2 stickDirection)
+    {
+        int x = (int)stickDirection.X, y = (int)stickDirection.Y;
+        if (input.GetKey(Key.LeftArrow) || input.GetKey(Key.A) || input.GetButton(GamepadButton.DPadLeft)) x = -1;
+        if (input.GetKey(Key.RightArrow) || input.GetKey(Key.D) || input.GetButton(GamepadButton.DPadRight)) x = 1;
+        if (input.GetKey(Key.DownArrow) || input.GetKey(Key.S) || input.GetButton(GamepadButton.DPadDown)) y = -1;
+        if (input.GetKey(Key.UpArrow) || input.GetKey(Key.W) || input.GetButton(GamepadButton.DPadUp)) y = 1;
+        return (x, y);
     }
 
     private void PressBuy()

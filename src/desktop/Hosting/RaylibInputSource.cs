@@ -37,7 +37,7 @@ internal sealed class RaylibInputSource : IInputSource
     public bool IsKeyHeld(Key key)
     {
         var mapped = (int)key < KeyMap.Length ? KeyMap[(int)key] : KeyboardKey.Null;
-        return mapped != KeyboardKey.Null && Raylib.IsKeyDown(mapped);
+        return mapped != KeyboardKey.Null && WindowKeyPresses.IsHeld(mapped);
     }
 
     public bool IsGamepadButtonHeld(GamepadButton button) =>

@@ -13,8 +13,8 @@ internal static class RaylibMenuInput
         Down: Key(KeyboardKey.Down) || Key(KeyboardKey.S) || Pad(RlButton.LeftFaceDown),
         Left: Key(KeyboardKey.Left) || Key(KeyboardKey.A) || Pad(RlButton.LeftFaceLeft),
         Right: Key(KeyboardKey.Right) || Key(KeyboardKey.D) || Pad(RlButton.LeftFaceRight),
-        Confirm: Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter) || Pad(RlButton.RightFaceDown),
-        Back: Raylib.IsKeyPressed(KeyboardKey.Escape) || Pad(RlButton.RightFaceRight) || Pad(RlButton.MiddleRight),
+        Confirm: WindowKeyPresses.WentDown(KeyboardKey.Enter) || WindowKeyPresses.WentDown(KeyboardKey.KpEnter) || Pad(RlButton.RightFaceDown),
+        Back: WindowKeyPresses.WentDown(KeyboardKey.Escape) || Pad(RlButton.RightFaceRight) || Pad(RlButton.MiddleRight),
         Pointer: Raylib.GetMousePosition(),
         PointerPressed: Raylib.IsMouseButtonPressed(MouseButton.Left),
         PointerDown: Raylib.IsMouseButtonDown(MouseButton.Left),
@@ -23,7 +23,7 @@ internal static class RaylibMenuInput
     /// <summary>Whether the gamepad's Start button went down (it opens and closes the pause page).</summary>
     public static bool StartPressed() => Pad(RlButton.MiddleRight);
 
-    private static bool Key(KeyboardKey key) => Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key);
+    private static bool Key(KeyboardKey key) => WindowKeyPresses.WentDown(key) || Raylib.IsKeyPressedRepeat(key);
 
     private static bool Pad(RlButton button) => Raylib.IsGamepadAvailable(Gamepad) && Raylib.IsGamepadButtonPressed(Gamepad, button);
 }

@@ -86,6 +86,7 @@ internal sealed class WindowHost
             while (!quit && !Raylib.WindowShouldClose())
             {
                 KeepMinimumSize();
+                WindowKeyPresses.Take();
                 float frameTime = Raylib.GetFrameTime();
                 shell.BeforeFrame(ReadHostKeys(), RaylibMenuInput.Read(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), frameTime);
                 _state.MenuOpen = shell.IsPaused;
@@ -139,9 +140,9 @@ internal sealed class WindowHost
     private static bool IsBorderless() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     private static Shell.Keys ReadHostKeys() => new(
-        Pause: Raylib.IsKeyPressed(KeyboardKey.Escape) || RaylibMenuInput.StartPressed(),
-        ToggleFullScreen: Raylib.IsKeyPressed(KeyboardKey.F11),
-        ToggleMute: Raylib.IsKeyPressed(KeyboardKey.M));
+        Pause: WindowKeyPresses.WentDown(KeyboardKey.Escape) || RaylibMenuInput.StartPressed(),
+        ToggleFullScreen: WindowKeyPresses.WentDown(KeyboardKey.F11),
+        ToggleMute: WindowKeyPresses.WentDown(KeyboardKey.M));
 
     private void ApplySettings(ShellSettings settings)
     {

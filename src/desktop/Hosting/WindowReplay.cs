@@ -31,10 +31,10 @@ internal sealed class WindowReplay(ReplayPlayer player, InputFrame input)
     /// <summary>Reads the replay's keys.</summary>
     public void HandleKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Space)) Paused = !Paused;
-        if (Raylib.IsKeyPressed(KeyboardKey.One)) Speed = 1;
-        if (Raylib.IsKeyPressed(KeyboardKey.Two)) Speed = 2;
-        if (Raylib.IsKeyPressed(KeyboardKey.Four)) Speed = 4;
+        if (WindowKeyPresses.WentDown(KeyboardKey.Space)) Paused = !Paused;
+        if (WindowKeyPresses.WentDown(KeyboardKey.One)) Speed = 1;
+        if (WindowKeyPresses.WentDown(KeyboardKey.Two)) Speed = 2;
+        if (WindowKeyPresses.WentDown(KeyboardKey.Four)) Speed = 4;
     }
 
     /// <summary>One window frame: steps the recording by <see cref="Speed"/> frames (drawing only the last), or redraws when paused or over.</summary>

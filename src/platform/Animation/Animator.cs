@@ -81,7 +81,10 @@ public class Animator : Component
     }
 
     /// <inheritdoc />
-    protected override void OnLateFrame() => Advance(Runtime.Time.DeltaTime);
+    protected override void OnLateFrame()
+    {
+        if (Controller is not null) Advance(Runtime.Time.DeltaTime);
+    }
 
     private void Advance(float deltaTime)
     {

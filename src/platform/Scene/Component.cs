@@ -27,6 +27,9 @@ public abstract class Component : IEngineObject
     private static readonly ConcurrentDictionary<Type, StepMask> OverriddenSteps = new();
 
     private SceneObject? _owner;
+    // Kept here so that a step reading its node or its runtime every frame does not go through its object each time.
+    private Node? _node;
+    private Runtime? _runtime;
     private bool _enabled = true;
     internal StepMask Steps;
     private bool _stepsKnown; // a copy keeps its original's (same type), so instantiating looks nothing up
@@ -40,13 +43,17 @@ public abstract class Component : IEngineObject
     public SceneObject Owner => _owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
 
     /// <summary>The node of the owner.</summary>
-    public Node Node => Owner.Node;
+    public Node Node => _node ?? Owner.Node;
 
     /// <summary>The scene of the owner (null for a template).</summary>
     public Scene? Scene => _owner?.Scene;
 
     /// <summary>The running game. Throws for a component of a template.</summary>
-    public Runtime Runtime => _owner?.Scene?.Runtime ?? throw new InvalidOperationException($"{GetType().Name} on '{_owner?.Name}' is not in a running scene.");
+    public Runtime Runtime => _runtime ?? FindRuntime();
+
+    // An object only ever moves between scenes of one runtime, so the runtime found once stays right.
+    private Runtime FindRuntime() =>
+        _runtime = _owner?.Scene?.Runtime ?? throw new InvalidOperationException($"{GetType().Name} on '{_owner?.Name}' is not in a running scene.");
 
     /// <summary>Where the component is in its life (see <see cref="ComponentState"/>).</summary>
     public ComponentState LifecycleState { get; internal set; }
@@ -145,6 +152,7 @@ public abstract class Component : IEngineObject
     internal void Attach(SceneObject owner)
     {
         _owner = owner;
+        _node = owner.Node;
         if (_stepsKnown) return;
         Steps = OverriddenSteps.GetOrAdd(GetType(), FindOverriddenSteps);
         _stepsKnown = true;
@@ -154,6 +162,8 @@ public abstract class Component : IEngineObject
     {
         var copy = (Component)MemberwiseClone();
         copy._owner = null;
+        copy._node = null;
+        copy._runtime = null;
         copy.LifecycleState = ComponentState.Attached;
         copy.StepSlots = StepSlots.None;
         copy.FirstRoutine = null;

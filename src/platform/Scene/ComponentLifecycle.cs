@@ -94,29 +94,59 @@ internal sealed class ComponentLifecycle
     }
 
     /// <summary>Frame step (2), per physics step: the components' physics steps.</summary>
-    public void RunPhysicsSteps() => RunPass(_physicsSteps, static c => c.InvokePhysicsStep(), "physics step");
+    public void RunPhysicsSteps() => RunPass(_physicsSteps, StepKind.PhysicsStep);
 
     /// <summary>Frame step (3): the per-frame steps.</summary>
-    public void RunFrameSteps() => RunPass(_frameSteps, static c => c.InvokeFrame(), "frame step");
+    public void RunFrameSteps() => RunPass(_frameSteps, StepKind.Frame);
 
     /// <summary>Frame step (5): the late per-frame steps.</summary>
-    public void RunLateSteps() => RunPass(_lateSteps, static c => c.InvokeLateFrame(), "late frame step");
+    public void RunLateSteps() => RunPass(_lateSteps, StepKind.LateFrame);
 
-    private void RunPass(StepList list, Action<Component> step, string what)
+    // One loop per kind calls the step itself: a pass over a hundred components pays no delegate call per component.
+    private void RunPass(StepList list, StepKind kind)
     {
         var items = list.BeginPass(out int count);
         try
         {
-            for (int i = 0; i < count; i++)
-            {
-                var c = items[i];
-                if (c is null) continue;
-                try { step(c); }
-                catch (Exception e) { _runtime.Log.Exception(e, $"{c} ({what})"); }
-            }
+            // After a step that threw, the pass goes on with the next component.
+            for (int i = 0; i < count; i = RunFrom(items, i, count, kind) + 1) { }
         }
         finally { list.EndPass(); }
     }
+
+    /// <summary>Runs the steps from <paramref name="start"/> on; returns <paramref name="count"/>, or the index of a step that threw (logged).</summary>
+    private int RunFrom(Component?[] items, int start, int count, StepKind kind)
+    {
+        int i = start;
+        try
+        {
+            switch (kind)
+            {
+                case StepKind.PhysicsStep:
+                    for (; i < count; i++) items[i]?.InvokePhysicsStep();
+                    break;
+                case StepKind.Frame:
+                    for (; i < count; i++) items[i]?.InvokeFrame();
+                    break;
+                default:
+                    for (; i < count; i++) items[i]?.InvokeLateFrame();
+                    break;
+            }
+            return count;
+        }
+        catch (Exception e)
+        {
+            _runtime.Log.Exception(e, $"{items[i]} ({What(kind)})");
+            return i;
+        }
+    }
+
+    private static string What(StepKind kind) => kind switch
+    {
+        StepKind.PhysicsStep => "physics step",
+        StepKind.Frame => "frame step",
+        _ => "late frame step",
+    };
 
     /// <summary>Frame step (7) for one component: routines end, disable, destruction step; then it tests as none.</summary>
     public void DestroyComponent(Component c)

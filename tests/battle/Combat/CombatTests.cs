@@ -89,6 +89,32 @@ public class CombatTests
         Assert.True(enemy.Owner.IsDestroyed);
     }
 
+    /// <summary>A shown bar faces the way the camera looks, also after the camera, the enemy or the bar itself was turned.</summary>
+    [Fact]
+    public void AShownBarKeepsFacingTheCameraWhateverTurns()
+    {
+        var game = Game();
+        var enemy = StillEnemy(game, new Vector3(20f, 0.5f, 10f));
+        game.Step();
+        Shot(game, enemy.Node.Position);
+        game.Step(3);
+        var bar = enemy.Get<Slider>("_hpSlider").Node;
+        var camera = Camera.FindMain(game.Scene)!.Node;
+        void AssertFacing(string after) =>
+            Assert.True(Vector3.Distance(camera.Forward, bar.Forward) < 1e-4f, $"after {after}: bar {bar.Forward}, camera {camera.Forward}");
+
+        AssertFacing("the hit");
+        camera.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f) * camera.Rotation;
+        game.Step();
+        AssertFacing("the camera turned");
+        enemy.Node.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1.1f);
+        game.Step();
+        AssertFacing("the enemy turned");
+        bar.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.4f);
+        game.Step();
+        AssertFacing("the bar was turned");
+    }
+
     [Fact]
     public void OverkillTakesTheBarBelowZero()
     {

@@ -143,6 +143,44 @@ public class BattleKeysTests
         Assert.Equal(device is "arrows" or "wasd" ? BattleDevice.Keyboard : BattleDevice.Gamepad, play.Keys.LastDevice);
     }
 
+    /// <summary>
+    /// A held arrow or d-pad steps once, waits, then steps on at a steady pace until it is let go; the wall clock paces it,
+    /// so the 2× speed does not hurry it.
+    /// </summary>
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_held_direction_repeats_after_a_moment(bool gamepad, bool doubleSpeed)
+    {
+        var play = new Play();
+        if (doubleSpeed) play.Press(Key.F);
+        play.Press(Key.RightArrow);
+        int Row() => play.Cursor.Socket!.TowerSocketIndex;
+        void Hold(bool down)
+        {
+            if (gamepad)
+            {
+                if (down) play.Battle.Touches.ButtonDown(GamepadButton.DPadUp); else play.Battle.Touches.ButtonUp(GamepadButton.DPadUp);
+            }
+            else if (down) play.Battle.Touches.KeyDown(Key.UpArrow);
+            else play.Battle.Touches.KeyUp(Key.UpArrow);
+        }
+
+        Hold(true);
+        play.Battle.Runner.Step();
+        Assert.Equal(1, Row());
+        play.Battle.Runner.StepSeconds(0.35f);
+        Assert.Equal(1, Row());
+        play.Battle.Runner.StepSeconds(0.1f);
+        Assert.Equal(2, Row());
+        play.Battle.Runner.StepSeconds(0.12f);
+        Assert.Equal(0, Row()); // came round
+        Hold(false);
+        play.Battle.Runner.StepSeconds(0.5f);
+        Assert.Equal(0, Row());
+    }
+
     public static TheoryData<int, int, bool> Interactions => new()
     {
         { 1, 1, false }, // equal levels merge

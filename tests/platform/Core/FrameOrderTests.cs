@@ -177,6 +177,48 @@ public class FrameOrderTests
         Assert.Contains(nameof(FrameOrderTests), error); // stack trace names the throwing lambda's class
     }
 
+    /// <summary>Counts its steps of each kind; throws from the kind it is told to.</summary>
+    private sealed class StepThrower : Component
+    {
+        public string? ThrowIn;
+        public readonly Dictionary<string, int> Taken = new() { ["physics step"] = 0, ["frame step"] = 0, ["late frame step"] = 0 };
+
+        private void Take(string kind)
+        {
+            Taken[kind]++;
+            if (ThrowIn == kind) throw new InvalidOperationException($"{Owner.Name} broke");
+        }
+
+        protected override void OnPhysicsStep() => Take("physics step");
+        protected override void OnFrame() => Take("frame step");
+        protected override void OnLateFrame() => Take("late frame step");
+    }
+
+    [Theory]
+    [InlineData("physics step")]
+    [InlineData("frame step")]
+    [InlineData("late frame step")]
+    public void Components_after_one_that_throws_still_take_the_same_pass(string kind)
+    {
+        var runner = new HeadlessRunner(fixedDeltaTime: 1f / 60f);
+        // Throwers first, in the middle, side by side and last: every other component still runs once per pass.
+        string[] layout = ["bad", "good", "bad", "bad", "good", "good", "bad"];
+        var parts = layout.Select((role, i) =>
+        {
+            var c = runner.Scene.CreateObject($"{role}{i}").AddComponent<StepThrower>();
+            if (role == "bad") c.ThrowIn = kind;
+            return c;
+        }).ToArray();
+
+        runner.Step(3);
+
+        foreach (var c in parts)
+            Assert.All(c.Taken, step => Assert.True(step.Value >= 3, $"{c.Owner.Name} took {step.Value} {step.Key}s"));
+        var errors = runner.LogMemory.Errors.Where(e => e.Contains("broke")).ToList();
+        Assert.Equal(3 * layout.Count(r => r == "bad"), errors.Count);
+        Assert.All(errors, e => Assert.Contains($"({kind})", e));
+    }
+
     [Fact]
     public void Disabled_component_and_inactive_object_get_no_steps()
     {

@@ -210,6 +210,30 @@ public class TemplateCopyTests
         Assert.Same(first.Node.GetChild(1).Owner.GetComponent<Link>(), first.Node.GetChild(0).Owner.GetComponent<Link>()!.Next);
     }
 
+    /// <summary>
+    /// A copy of a live object that has already been asked for its node and its game, put into another game, answers with its
+    /// own node and the game it is in; a template's component still has no game.
+    /// </summary>
+    [Fact]
+    public void A_copy_of_a_live_component_belongs_to_its_own_node_and_game()
+    {
+        var home = new HeadlessRunner();
+        var live = home.Scene.CreateObject("live").AddComponent<Link>();
+        home.Step();
+        Assert.Same(home.Runtime, live.Runtime);
+        Assert.Same(live.Owner.Node, live.Node);
+
+        var other = new HeadlessRunner();
+        var copy = other.Scene.Instantiate(live.Owner, Vector3.One, Quaternion.Identity).GetComponent<Link>()!;
+        Assert.Same(other.Runtime, copy.Runtime);
+        Assert.Same(copy.Owner.Node, copy.Node);
+        Assert.NotSame(live.Node, copy.Node);
+
+        var template = new SceneObject("template").AddComponent<Link>();
+        Assert.Throws<InvalidOperationException>(() => template.Runtime);
+        Assert.Same(template.Owner.Node, template.Node);
+    }
+
     /// <summary>A label rewritten from characters keeps its own characters in each copy.</summary>
     [Fact]
     public void A_copied_label_keeps_its_own_characters()
