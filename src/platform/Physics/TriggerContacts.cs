@@ -16,6 +16,10 @@ namespace Engine.Physics;
 /// the last step, so that what began and ended is read off the candidates themselves.
 /// </para>
 /// <para>
+/// A step's searches go to a grid of all fat boxes built for them (<see cref="FatBoxGrid"/>) when they are many, else to the
+/// tree, which queries keep up to date anyway; the choice only changes the cost, not the pairs found.
+/// </para>
+/// <para>
 /// Candidates name volumes by their slots (<see cref="VolumeSlots"/>), and the step reads only the flat slot records; the
 /// volume objects are touched only to report a contact that began or ended.
 /// </para>
@@ -107,7 +111,7 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, AabbTree<i
                 RulesChanged(slot);
             }
         }
-        bool inGrid = slots.Count + (long)_movedCount * GridSearchCost < (long)treeUpdates * TreeUpdateCost + (long)_movedCount * TreeSearchCost;
+        bool inGrid = _movedCount > 0 && slots.Count + (long)_movedCount * GridSearchCost < (long)treeUpdates * TreeUpdateCost + (long)_movedCount * TreeSearchCost;
         if (inGrid) _grid.Build(slots);
         else if (_movedCount > 0) syncTree();
         for (int i = 0; i < _movedCount; i++)
