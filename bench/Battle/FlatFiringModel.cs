@@ -62,7 +62,7 @@ internal sealed class FlatFiringModel
     private int[] _cellItems = new int[256], _enemyCell = new int[256], _usedCells = new int[256];
     private Begin[] _begins = new Begin[64];
     private int[] _due = new int[16];
-    private readonly Vector3 _cameraForward;
+    private readonly Quaternion _barFacing; // the camera never turns: a shown bar always takes the same rotation
     private double _time, _accumulated;
     private long _frame, _order;
     private bool _running = true;
@@ -98,7 +98,7 @@ internal sealed class FlatFiringModel
         _cellEnd = new int[_cellsX * _cellsZ];
         _cellStamp = new int[_cellsX * _cellsZ];
         var camera = new Vector3(load.DeathX, 16f, -10f);
-        _cameraForward = Vector3.Normalize(new Vector3(load.DeathX, 0f, 8f) - camera);
+        _barFacing = LookRotation(Vector3.Normalize(new Vector3(load.DeathX, 0f, 8f) - camera));
     }
 
     public FiringTally Tally()
@@ -127,7 +127,7 @@ internal sealed class FlatFiringModel
         for (int steps = FixedSteps(dt); steps > 0; steps--) PhysicsStep();
 
         // (3) Frame steps: walk, bars, flight, sockets.
-        var look = LookRotation(_cameraForward);
+        var look = _barFacing;
         float enemyStep = dt * FiringLoad.EnemySpeed, shotStep = dt * FiringLoad.ShotSpeed;
         for (int i = 0; i < _enemyCount; i++)
         {
