@@ -120,6 +120,26 @@ public static class PhysicsBench
         Harness.Print("Physics");
     }
 
+    /// <summary>
+    /// The moving board of PHYSICS_SOAK_SIZE volumes (32,000 by default) stepped for PHYSICS_SOAK_SECONDS (12) with nothing else
+    /// going on, for a sampling profiler to look at; PHYSICS_SOAK_GRID=1 steps the grid reference instead.
+    /// </summary>
+    [BenchGroup("physics-soak")]
+    public static void Soak()
+    {
+        int n = int.TryParse(Environment.GetEnvironmentVariable("PHYSICS_SOAK_SIZE"), out int size) ? size : 32_000;
+        double seconds = double.TryParse(Environment.GetEnvironmentVariable("PHYSICS_SOAK_SECONDS"), out double given) ? given : 12;
+        bool grid = Environment.GetEnvironmentVariable("PHYSICS_SOAK_GRID") == "1";
+        var board = new MovingBoard(n, seed: 2);
+        var reference = board.Reference();
+        Action step = grid ? () => reference.Step(FixedDelta) : board.Step;
+        for (int i = 0; i < 100; i++) step();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        int steps = 0;
+        while (clock.Elapsed.TotalSeconds < seconds) { step(); steps++; }
+        Console.WriteLine($"{(grid ? "grid" : "ours")} {n:N0} volumes: {steps} steps, {clock.Elapsed.TotalNanoseconds / steps / n:F1} ns per volume");
+    }
+
     private static void ContactsAgainstAllPairs()
     {
         var board = new MovingBoard(2_000, seed: 1);

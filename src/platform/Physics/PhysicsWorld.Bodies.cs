@@ -52,6 +52,7 @@ public sealed partial class PhysicsWorld
         _blockers.Clear();
         var up = Gravity.LengthSquared() > 0 ? -Vector3.Normalize(Gravity) : Vector3.UnitY;
         var visitor = new BlockerVisitor(Slots, own, LayerMatrix, _blockers, up * EmbeddedDepth);
+        EnsureSynced();
         _tree.Query(swept, ref visitor);
         if (_blockers.Count == 0 || !Blocked(own, move)) return 1f;
 

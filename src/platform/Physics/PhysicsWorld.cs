@@ -19,7 +19,15 @@ namespace Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly Runtime _runtime;
-    private readonly AabbTree<int> _tree = new() { Margin = 0.05f, DisplacementMultiplier = 16f };
+    // Room around each volume's broad-phase box, and how many of its latest moves a moving volume's box reaches ahead.
+    private const float FatMargin = 0.05f;
+    private const float LookAheadSteps = 16f;
+
+    private readonly AabbTree<int> _tree = new() { Margin = FatMargin };
+    // Volumes whose broad-phase box changed since the tree last took them: the tree serves only queries, and takes them first.
+    private int[] _treeStale = new int[64];
+    private int _treeStaleCount;
+    private bool _treeQueried; // since the last step
     private readonly List<Body> _bodies = [];
     private readonly TriggerContacts _contacts;
     private readonly List<Node> _movedNodes = [];
@@ -28,7 +36,7 @@ public sealed partial class PhysicsWorld
     internal PhysicsWorld(Runtime runtime)
     {
         _runtime = runtime;
-        _contacts = new TriggerContacts(runtime.Log, Slots);
+        _contacts = new TriggerContacts(runtime.Log, Slots, _tree, SyncTree);
     }
 
     /// <summary>The registered volumes' flat records.</summary>
@@ -62,14 +70,33 @@ public sealed partial class PhysicsWorld
     public void SyncTransforms()
     {
         SyncMoved();
-        _tree.RebuildIfMostlyNew();
+        SyncTree();
     }
 
     internal void Step(float fixedDelta)
     {
-        SyncTransforms();
+        SyncMoved();
         StepBodies(fixedDelta);
-        _contacts.Step(_tree, LayerMatrix);
+        // While queries keep the tree up to date, the contacts' search would not add to that work.
+        _contacts.Step(LayerMatrix, _treeQueried ? 0 : _treeStaleCount);
+        _treeQueried = false;
+    }
+
+    /// <summary>Gives the tree the broad-phase boxes that changed since it last took them (before a query of it).</summary>
+    private void SyncTree()
+    {
+        var hot = Slots.Hot;
+        for (int i = 0; i < _treeStaleCount; i++)
+        {
+            int slot = _treeStale[i];
+            ref var record = ref hot[slot];
+            if ((record.Flags & VolumeSlotFlags.TreeStale) == 0) continue; // listed twice
+            record.Flags &= ~VolumeSlotFlags.TreeStale;
+            if (!record.IsLive) continue; // left the world (and the tree) since
+            _tree.Replace(Slots.Volumes[slot]!.Proxy, record.FatBounds);
+        }
+        _treeStaleCount = 0;
+        _tree.RebuildIfMostlyNew();
     }
 
     internal bool Holds(Volume volume) => Slots.Holds(volume.RegistryIndex, volume);
@@ -202,16 +229,25 @@ public sealed partial class PhysicsWorld
         var before = hot.Bounds;
         hot.Bounds = volume.TakeShape(ref Slots.Shapes[slot]);
         Slots.ShapeTaken(slot);
-        if (_tree.Update(volume.Proxy, hot.Bounds, (hot.Bounds.Min + hot.Bounds.Max - before.Min - before.Max) * 0.5f))
-        {
-            hot.FatBounds = _tree.FatBox(volume.Proxy);
-            _contacts.Moved(slot);
-        }
+        if (hot.FatBounds.Contains(hot.Bounds)) return;
+        // Out of its broad-phase box: a new one, reaching a few such moves ahead so that a steadily moving volume needs a new
+        // box only every few steps.
+        var fat = hot.Bounds.Expanded(FatMargin);
+        var ahead = (hot.Bounds.Min + hot.Bounds.Max - before.Min - before.Max) * (0.5f * LookAheadSteps);
+        hot.FatBounds = new Aabb(fat.Min + Vector3.Min(ahead, Vector3.Zero), fat.Max + Vector3.Max(ahead, Vector3.Zero));
+        _contacts.Moved(slot);
+        if ((hot.Flags & VolumeSlotFlags.TreeStale) != 0) return;
+        hot.Flags |= VolumeSlotFlags.TreeStale;
+        if (_treeStaleCount == _treeStale.Length) Array.Resize(ref _treeStale, _treeStale.Length * 2);
+        _treeStale[_treeStaleCount++] = slot;
     }
 
+    /// <summary>Before a query: the shapes of moved volumes, and the tree up to date with them.</summary>
     private void EnsureSynced()
     {
+        _treeQueried = true;
         if (_movedNodes.Count > 0) SyncMoved();
+        if (_treeStaleCount > 0 || _tree.InsertedSinceCheck) SyncTree();
     }
 
     private bool ReportsTriggers(TriggerQuery triggers) => triggers switch

@@ -16,12 +16,23 @@ namespace Engine.Physics;
 /// the last step, so that what began and ended is read off the candidates themselves.
 /// </para>
 /// <para>
+/// A step's searches go to a grid of all fat boxes built for them (<see cref="FatBoxGrid"/>) when they are many, else to the
+/// tree, which queries keep up to date anyway; the choice only changes the cost, not the pairs found.
+/// </para>
+/// <para>
 /// Candidates name volumes by their slots (<see cref="VolumeSlots"/>), and the step reads only the flat slot records; the
 /// volume objects are touched only to report a contact that began or ended.
 /// </para>
 /// </summary>
-internal sealed class TriggerContacts(GameLog log, VolumeSlots slots)
+internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, AabbTree<int> tree, Action syncTree)
 {
+    // What a step's searches cost in the grid or in the tree, in units of filing one volume in the grid (some 15 ns),
+    // as measured on boards of one to thousands of volumes: the grid is built for all volumes but searched faster, and the
+    // tree must first take the boxes that changed since it was last brought up to date.
+    private const int GridSearchCost = 30;
+    private const int TreeSearchCost = 40;
+    private const int TreeUpdateCost = 20;
+
     // A candidate pair, with the volume that tests it (and hears of the contact first) as Trigger.
     private struct Candidate(int trigger, int other)
     {
@@ -37,6 +48,7 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots)
     private readonly HashSet<long> _candidateKeys = [];
     private int[] _moved = new int[64];
     private int _movedCount;
+    private readonly FatBoxGrid _grid = new();
     private int _matrixVersion = -1;
     private int _step;
     private int _touching;
@@ -73,16 +85,20 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots)
         Moved(slot);
     }
 
-    public void Step(AabbTree<int> tree, LayerMatrix matrix)
+    /// <summary>
+    /// Reports the contacts that began and ended. <paramref name="treeUpdates"/>: how many volumes' boxes the tree would have
+    /// to take to be searched, beyond those that queries will make it take anyway.
+    /// </summary>
+    public void Step(LayerMatrix matrix, int treeUpdates)
     {
         _step++;
-        FindCandidates(tree, matrix);
+        FindCandidates(matrix, treeUpdates);
         FindChanges();
         ClearRechecks();
         Dispatch();
     }
 
-    private void FindCandidates(AabbTree<int> tree, LayerMatrix matrix)
+    private void FindCandidates(LayerMatrix matrix, int treeUpdates)
     {
         if (_matrixVersion != matrix.Version)
         {
@@ -95,6 +111,9 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots)
                 RulesChanged(slot);
             }
         }
+        bool inGrid = _movedCount > 0 && slots.Count + (long)_movedCount * GridSearchCost < (long)treeUpdates * TreeUpdateCost + (long)_movedCount * TreeSearchCost;
+        if (inGrid) _grid.Build(slots);
+        else if (_movedCount > 0) syncTree();
         for (int i = 0; i < _movedCount; i++)
         {
             int slot = _moved[i];
@@ -103,7 +122,8 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots)
                 continue; // left the world since, or listed twice
             hot.Flags &= ~VolumeSlotFlags.AwaitingPairSearch;
             var visitor = new CandidateVisitor(this, slots, slot);
-            tree.Query(hot.FatBounds, hot.MeetMask, ref visitor);
+            if (inGrid) _grid.Query(hot.FatBounds, hot.MeetMask, ref visitor);
+            else tree.Query(hot.FatBounds, hot.MeetMask, ref visitor);
             ref var search = ref slots.Search[slot];
             search.SearchedFatBounds = hot.FatBounds;
             search.SearchedInStep = _step;

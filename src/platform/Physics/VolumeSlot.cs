@@ -39,4 +39,7 @@ internal enum VolumeSlotFlags
 
     /// <summary>The volume waits to look for new contact candidates at the next physics step.</summary>
     AwaitingPairSearch = 4,
+
+    /// <summary>The broad-phase box changed since the tree (which serves queries) last took it.</summary>
+    TreeStale = 8,
 }

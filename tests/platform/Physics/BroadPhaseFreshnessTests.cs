@@ -206,4 +206,28 @@ public class BroadPhaseFreshnessTests
             Assert.Equal(["pair"], Overlapping(at + new Vector3(0, 0, 3)));
         }
     }
+    /// <summary>
+    /// Volumes that moved out of their broad-phase boxes in a step and then left the world (one still in a contact, so that
+    /// its record outlives it until the next step) before any query: queries find neither, and the others where they went.
+    /// </summary>
+    [Fact]
+    public void VolumesThatMovedAndLeftBeforeAQueryAreGone()
+    {
+        var trigger = Scene.Box("trigger", new(0, 0, 0), new Vector3(4f), trigger: true);
+        var inContact = Scene.Box("inContact", new(0, 0, 0), Vector3.One);
+        var alone = Scene.Box("alone", new(0, 0, 10), Vector3.One);
+        var stays = Scene.Box("stays", new(0, 0, 20), Vector3.One);
+        _runner.Step();
+        inContact.Node.Position = new Vector3(1, 0, 0);
+        alone.Node.Position = new Vector3(0, 0, 12);
+        stays.Node.Position = new Vector3(0, 0, 23);
+        _runner.Step();
+        inContact.Enabled = false;
+        alone.Owner.Destroy();
+        Assert.Equal(["trigger"], Overlapping(new(1, 0, 0)));
+        Assert.Empty(Overlapping(new(0, 0, 12)));
+        Assert.Equal(["stays"], Overlapping(new(0, 0, 23)));
+        Assert.False(Physics.Raycast(new Vector3(0, 0, 11), Vector3.UnitZ, out var hit, 1.4f));
+        Assert.True(Physics.Raycast(new Vector3(0, 0, 11), Vector3.UnitZ, out hit) && hit.Volume.Owner.Name == "stays");
+    }
 }

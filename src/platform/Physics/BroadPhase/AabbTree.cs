@@ -89,6 +89,14 @@ internal sealed class AabbTree<T>
 
     public Aabb FatBox(int proxy) => _boxes[proxy];
 
+    /// <summary>Gives an item a box of the caller's making (used as it is, without margin).</summary>
+    public void Replace(int proxy, in Aabb fatBox)
+    {
+        RemoveLeaf(proxy);
+        _boxes[proxy] = fatBox;
+        InsertLeaf(proxy);
+    }
+
     /// <summary>Changes an item's category bits; queries see the change at once.</summary>
     public void SetCategories(int proxy, uint categories)
     {
@@ -101,6 +109,9 @@ internal sealed class AabbTree<T>
             _masks[id] = union;
         }
     }
+
+    /// <summary>Whether items were inserted since the last <see cref="RebuildIfMostlyNew"/>.</summary>
+    public bool InsertedSinceCheck => _insertsSinceCheck > 0;
 
     /// <summary>
     /// Rebuilds the tree top-down (median splits along the widest axis) when more than half of the items it holds were

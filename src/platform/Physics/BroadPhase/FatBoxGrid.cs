@@ -1,0 +1,239 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace Engine.Physics.BroadPhase;
+
+/// <summary>
+/// The broad-phase boxes of every volume in the world filed in a hashed uniform grid, built anew in one pass (a counting sort)
+/// whenever the contacts look for new candidate pairs, so that those searches read a few short runs of one dense array
+/// instead of walking a tree. The world is unbounded and boxes differ in size: each box is filed by its lowest corner in the
+/// grid of its size class, whose cells are the smallest power of two at least as wide as the box, so a search looks at only
+/// the cells where an overlapping box of that class can start. A class with fewer boxes than such cells is read whole.
+/// Hash collisions and clamped far-off cells cost only extra comparisons: a box is reported only when it is filed in the
+/// cell being looked at and overlaps the searched box (touching counts, as in <see cref="AabbTree{T}"/>).
+/// </summary>
+internal sealed class FatBoxGrid
+{
+    private const int LowestLevel = -24;
+    private const int HighestLevel = 64;
+    private const int Levels = HighestLevel - LowestLevel + 1;
+    private const int NotFiled = int.MinValue;
+
+    // Cell coordinates are clamped to ±CoordinateLimit so that three of them pack into one key; beyond, cells merge.
+    private const int CoordinateLimit = (1 << 20) - 1;
+
+    private struct Entry
+    {
+        public Vector3 Min;
+        public Vector3 Max;
+        public int Slot;
+        public uint Categories;
+        public long Cell;
+    }
+
+    /// <summary>
+    /// One size class. Its cells are an array over the block of cells its boxes start in when that block is small
+    /// (a cell's bucket is its place in the block), else a hash table of the cells.
+    /// </summary>
+    private struct Level
+    {
+        public int Count;
+        public int FirstBucket;
+        public int Buckets;
+        public bool Dense;
+        public int Shift; // hashed: of the key's hash
+        public int LowX, LowY, LowZ, HighX, HighY, HighZ; // the block of cells its boxes start in
+        public int SizeY, SizeZ;
+    }
+
+    private readonly Level[] _levels = new Level[Levels];
+    private readonly int[] _filledLevels = new int[Levels];
+    private int _filledLevelCount;
+
+    private Entry[] _entries = new Entry[16];
+    private int[] _bucketStart = new int[17];
+    private int[] _levelOf = new int[16];
+    private int[] _bucketOf = new int[16];
+    private long[] _cellOf = new long[16];
+
+    /// <summary>Files the broad-phase box of every live slot.</summary>
+    public void Build(VolumeSlots slots)
+    {
+        int used = slots.Used;
+        var hot = slots.Hot;
+        if (_levelOf.Length < used)
+        {
+            int size = Math.Max(used, _levelOf.Length * 2);
+            _levelOf = new int[size];
+            _bucketOf = new int[size];
+            _cellOf = new long[size];
+            _entries = new Entry[size];
+        }
+        var levels = _levels;
+        for (int f = 0; f < _filledLevelCount; f++) levels[_filledLevels[f]] = default;
+        _filledLevelCount = 0;
+        for (int slot = 0; slot < used; slot++)
+        {
+            ref var record = ref hot[slot];
+            if (!record.IsLive)
+            {
+                _levelOf[slot] = NotFiled;
+                continue;
+            }
+            int l = LevelOf(record.FatBounds) - LowestLevel;
+            float inverse = MathF.ScaleB(1f, -(l + LowestLevel));
+            var min = record.FatBounds.Min;
+            int x = Coordinate(min.X, inverse), y = Coordinate(min.Y, inverse), z = Coordinate(min.Z, inverse);
+            _levelOf[slot] = l;
+            _cellOf[slot] = Key(x, y, z);
+            ref var level = ref levels[l];
+            if (level.Count++ == 0)
+            {
+                _filledLevels[_filledLevelCount++] = l;
+                (level.LowX, level.LowY, level.LowZ, level.HighX, level.HighY, level.HighZ) = (x, y, z, x, y, z);
+                continue;
+            }
+            level.LowX = Math.Min(level.LowX, x); level.HighX = Math.Max(level.HighX, x);
+            level.LowY = Math.Min(level.LowY, y); level.HighY = Math.Max(level.HighY, y);
+            level.LowZ = Math.Min(level.LowZ, z); level.HighZ = Math.Max(level.HighZ, z);
+        }
+
+        int buckets = 0;
+        for (int f = 0; f < _filledLevelCount; f++)
+        {
+            ref var level = ref levels[_filledLevels[f]];
+            long block = (long)(level.HighX - level.LowX + 1) * (level.HighY - level.LowY + 1) * (level.HighZ - level.LowZ + 1);
+            level.FirstBucket = buckets;
+            if (block <= 2L * level.Count + 64)
+            {
+                level.Dense = true;
+                level.SizeY = level.HighY - level.LowY + 1;
+                level.SizeZ = level.HighZ - level.LowZ + 1;
+                level.Buckets = (int)block;
+            }
+            else
+            {
+                int bits = 32 - BitOperations.LeadingZeroCount((uint)(level.Count - 1)); // at least as many buckets as boxes
+                level.Shift = 64 - bits;
+                level.Buckets = 1 << bits;
+            }
+            buckets += level.Buckets;
+        }
+        if (_bucketStart.Length < buckets + 1) _bucketStart = new int[Math.Max(buckets + 1, _bucketStart.Length * 2)];
+        var start = _bucketStart;
+        Array.Clear(start, 0, buckets + 1);
+
+        for (int slot = 0; slot < used; slot++)
+        {
+            int l = _levelOf[slot];
+            if (l == NotFiled) continue;
+            int bucket = BucketOf(levels[l], _cellOf[slot]);
+            _bucketOf[slot] = bucket;
+            start[bucket + 1]++;
+        }
+        for (int b = 0; b < buckets; b++) start[b + 1] += start[b];
+
+        // Fill each bucket from its start; the starts are shifted back into place afterwards.
+        var entries = _entries;
+        for (int slot = 0; slot < used; slot++)
+        {
+            if (_levelOf[slot] == NotFiled) continue;
+            ref var record = ref hot[slot];
+            ref var entry = ref entries[start[_bucketOf[slot]]++];
+            entry.Min = record.FatBounds.Min;
+            entry.Max = record.FatBounds.Max;
+            entry.Slot = slot;
+            entry.Categories = record.LayerBit;
+            entry.Cell = _cellOf[slot];
+        }
+        for (int b = buckets; b > 0; b--) start[b] = start[b - 1];
+        start[0] = 0;
+    }
+
+    /// <summary>Visits every filed slot that has one of <paramref name="categories"/> and whose box overlaps <paramref name="box"/>.</summary>
+    public void Query<TVisitor>(in Aabb box, uint categories, ref TVisitor visitor) where TVisitor : struct, IAabbTreeVisitor<int>
+    {
+        var entries = _entries;
+        var start = _bucketStart;
+        for (int f = 0; f < _filledLevelCount; f++)
+        {
+            int l = _filledLevels[f];
+            ref var level = ref _levels[l];
+            float inverse = MathF.ScaleB(1f, -(l + LowestLevel));
+            // A box of this class is at most one cell wide, so one that overlaps starts at most one cell below the searched box.
+            int lowX = Math.Max(Coordinate(box.Min.X, inverse) - 1, level.LowX), highX = Math.Min(Coordinate(box.Max.X, inverse), level.HighX);
+            int lowY = Math.Max(Coordinate(box.Min.Y, inverse) - 1, level.LowY), highY = Math.Min(Coordinate(box.Max.Y, inverse), level.HighY);
+            int lowZ = Math.Max(Coordinate(box.Min.Z, inverse) - 1, level.LowZ), highZ = Math.Min(Coordinate(box.Max.Z, inverse), level.HighZ);
+            if (lowX > highX || lowY > highY || lowZ > highZ) continue;
+            int levelStart = start[level.FirstBucket], levelEnd = start[level.FirstBucket + level.Buckets];
+            double cells = (double)(highX - lowX + 1) * (highY - lowY + 1) * (highZ - lowZ + 1);
+            if (cells >= levelEnd - levelStart)
+            {
+                for (int k = levelStart; k < levelEnd; k++)
+                    if (Reports(entries[k], box, categories) && !visitor.Visit(entries[k].Slot)) return;
+                continue;
+            }
+            if (level.Dense)
+            {
+                for (int x = lowX; x <= highX; x++)
+                    for (int y = lowY; y <= highY; y++)
+                    {
+                        int row = level.FirstBucket + ((x - level.LowX) * level.SizeY + (y - level.LowY)) * level.SizeZ - level.LowZ;
+                        for (int k = start[row + lowZ], end = start[row + highZ + 1]; k < end; k++)
+                            if (Reports(entries[k], box, categories) && !visitor.Visit(entries[k].Slot)) return;
+                    }
+                continue;
+            }
+            for (int x = lowX; x <= highX; x++)
+                for (int y = lowY; y <= highY; y++)
+                    for (int z = lowZ; z <= highZ; z++)
+                    {
+                        long cell = Key(x, y, z);
+                        int bucket = BucketOf(level, cell);
+                        for (int k = start[bucket], end = start[bucket + 1]; k < end; k++)
+                        {
+                            ref var entry = ref entries[k];
+                            if (entry.Cell == cell && Reports(entry, box, categories) && !visitor.Visit(entry.Slot)) return;
+                        }
+                    }
+        }
+    }
+
+    private static int BucketOf(in Level level, long cell)
+    {
+        if (level.Dense)
+        {
+            int x = (int)(cell >> 42) - CoordinateLimit - 1, y = (int)((cell >> 21) & 0x1FFFFF) - CoordinateLimit - 1, z = (int)(cell & 0x1FFFFF) - CoordinateLimit - 1;
+            return level.FirstBucket + ((x - level.LowX) * level.SizeY + (y - level.LowY)) * level.SizeZ + (z - level.LowZ);
+        }
+        return level.FirstBucket + (level.Shift == 64 ? 0 : (int)((ulong)cell * 0x9E3779B97F4A7C15UL >> level.Shift));
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Reports(in Entry entry, in Aabb box, uint categories) =>
+        (entry.Categories & categories) != 0 &&
+        entry.Min.X <= box.Max.X && entry.Max.X >= box.Min.X &&
+        entry.Min.Y <= box.Max.Y && entry.Max.Y >= box.Min.Y &&
+        entry.Min.Z <= box.Max.Z && entry.Max.Z >= box.Min.Z;
+
+    /// <summary>The size class of a box: the smallest power of two at least as wide as its widest side (clamped).</summary>
+    private static int LevelOf(in Aabb box)
+    {
+        var size = box.Max - box.Min;
+        float widest = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+        if (!(widest > MathF.ScaleB(1f, LowestLevel))) return LowestLevel; // also a box that is not a box (NaN)
+        if (!(widest <= MathF.ScaleB(1f, HighestLevel))) return HighestLevel;
+        int level = MathF.ILogB(widest);
+        return widest > MathF.ScaleB(1f, level) ? level + 1 : level;
+    }
+
+    private static int Coordinate(float value, float inverse)
+    {
+        float cell = MathF.Floor(value * inverse);
+        if (!(cell > -CoordinateLimit)) return -CoordinateLimit; // also NaN
+        return cell < CoordinateLimit ? (int)cell : CoordinateLimit;
+    }
+
+    private static long Key(int x, int y, int z) =>
+        ((long)(x + CoordinateLimit + 1) << 42) | ((long)(y + CoordinateLimit + 1) << 21) | (long)(z + CoordinateLimit + 1);
+}
