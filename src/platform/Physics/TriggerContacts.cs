@@ -36,8 +36,11 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, AabbTree<i
     // A candidate pair, with the volume that tests it (and hears of the contact first) as Trigger.
     private struct Candidate(int trigger, int other)
     {
+        // The sum of both volumes' travel at the last test, and how much more of it cannot change the answer (none at first).
+        public double TravelAtTest;
         public int Trigger = trigger;
         public int Other = other;
+        public float Slack;
         public bool Touching; // in contact as of the last step
     }
 
@@ -159,7 +162,8 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, AabbTree<i
 
     /// <summary>
     /// Tests every candidate exactly; notes the contacts that began and ended since the last step, and drops stale candidates.
-    /// Only the candidates of volumes marked for a recheck can have gone stale; the others read just the marks and spheres.
+    /// Only the candidates of volumes marked for a recheck can have gone stale; the others read just the marks and spheres,
+    /// and are passed over while their volumes have together travelled less than the slack their last test left.
     /// </summary>
     private void FindChanges()
     {
@@ -174,7 +178,15 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, AabbTree<i
             ref var candidate = ref _candidates[i];
             int trigger = candidate.Trigger, other = candidate.Other;
             SlotMarks triggerMarks = marks[trigger], otherMarks = marks[other];
-            if (((triggerMarks | otherMarks) & SlotMarks.Recheck) != 0)
+            if (((triggerMarks | otherMarks) & SlotMarks.Recheck) == 0)
+            {
+                if (spheres[trigger].Travel + spheres[other].Travel - candidate.TravelAtTest < candidate.Slack)
+                {
+                    i++;
+                    continue;
+                }
+            }
+            else
             {
                 ref var slotT = ref hot[trigger];
                 ref var slotO = ref hot[other];
@@ -199,7 +211,11 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, AabbTree<i
                     (triggerMarks, otherMarks) = (otherMarks, triggerMarks);
                 }
             }
-            if (Touch(spheres[trigger], spheres[other], triggerMarks, otherMarks, shapes, trigger, other) != candidate.Touching)
+            ref var sphereT = ref spheres[trigger];
+            ref var sphereO = ref spheres[other];
+            bool touching = Touch(sphereT, sphereO, triggerMarks, otherMarks, shapes, trigger, other, out candidate.Slack);
+            candidate.TravelAtTest = sphereT.Travel + sphereO.Travel;
+            if (touching != candidate.Touching)
             {
                 candidate.Touching = !candidate.Touching;
                 var change = new Change(slots.Volumes[trigger]!, slots.Volumes[other]!, i);
@@ -210,14 +226,34 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, AabbTree<i
         }
     }
 
-    /// <summary>The exact test of the pair, after its spheres (which for two sphere volumes are the shapes themselves).</summary>
-    private static bool Touch(Vector4 sphereT, Vector4 sphereO, SlotMarks marksT, SlotMarks marksO, VolumeShape[] shapes, int trigger, int other)
+    /// <summary>
+    /// The exact test of the pair, after its spheres (which for two sphere volumes are the shapes themselves). Also gives how far
+    /// the volumes may move in all (each by its travel) and keep the answer: the gap between spheres that do not meet, else the
+    /// exact test's own slack, less a margin for rounding.
+    /// </summary>
+    private static bool Touch(in SlotSphere slotT, in SlotSphere slotO, SlotMarks marksT, SlotMarks marksO, VolumeShape[] shapes, int trigger, int other, out float slack)
     {
+        Vector4 sphereT = slotT.Bound, sphereO = slotO.Bound;
         float dx = sphereT.X - sphereO.X, dy = sphereT.Y - sphereO.Y, dz = sphereT.Z - sphereO.Z, reach = sphereT.W + sphereO.W;
-        if (!(dx * dx + dy * dy + dz * dz <= reach * reach)) return false;
+        float squared = dx * dx + dy * dy + dz * dz;
+        // Rounding grows with the size of the coordinates; this margin is far above it.
+        float margin = 1e-3f + 1e-5f * (MathF.Abs(sphereT.X) + MathF.Abs(sphereT.Y) + MathF.Abs(sphereT.Z) + reach + MathF.Sqrt(squared));
+        if (!(squared <= reach * reach))
+        {
+            slack = MathF.Min(MathF.Sqrt(squared) - reach - margin, SlotSphere.MaxSlack);
+            return false;
+        }
+        bool touching;
         if (((marksT | marksO) & SlotMarks.Box) == 0)
-            return OverlapTests.SphereSphere(new Sphere(new Vector3(sphereT.X, sphereT.Y, sphereT.Z), sphereT.W), new Sphere(new Vector3(sphereO.X, sphereO.Y, sphereO.Z), sphereO.W));
-        return VolumeShape.Overlap(shapes[trigger], shapes[other]);
+        {
+            touching = OverlapTests.SphereSphere(new Sphere(new Vector3(sphereT.X, sphereT.Y, sphereT.Z), sphereT.W), new Sphere(new Vector3(sphereO.X, sphereO.Y, sphereO.Z), sphereO.W));
+            float apart = MathF.Sqrt(squared) - (reach - OverlapTests.TouchTolerance);
+            slack = MathF.Min((touching ? -apart : apart) - margin, SlotSphere.MaxSlack);
+            return touching;
+        }
+        touching = VolumeShape.Overlap(shapes[trigger], shapes[other], out float exact);
+        slack = MathF.Min(exact - margin, SlotSphere.MaxSlack);
+        return touching;
     }
 
     private static bool IsStillCandidate(in VolumeSlot a, in VolumeSlot b) =>

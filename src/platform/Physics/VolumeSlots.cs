@@ -19,10 +19,10 @@ internal sealed class VolumeSlots
     public Volume?[] Volumes = new Volume?[16];
 
     /// <summary>
-    /// A sphere around each shape (centre, radius; for a sphere volume the shape itself): with <see cref="Marks"/> all that
-    /// testing a candidate pair reads while neither volume's broad-phase box or rules changed, two small dense arrays.
+    /// A sphere around each shape, with a ball inside it and the distance travelled: with <see cref="Marks"/> all that testing
+    /// a candidate pair reads while neither volume's broad-phase box or rules changed, two small dense arrays.
     /// </summary>
-    public Vector4[] Spheres = new Vector4[16];
+    public SlotSphere[] Spheres = new SlotSphere[16];
 
     public SlotMarks[] Marks = new SlotMarks[16];
 
@@ -66,20 +66,30 @@ internal sealed class VolumeSlots
     public bool Holds(int slot, Volume volume) =>
         (uint)slot < (uint)Used && Hot[slot].IsLive && ReferenceEquals(Volumes[slot], volume);
 
-    /// <summary>The shape of the slot was taken anew: its sphere follows.</summary>
-    public void ShapeTaken(int slot)
+    /// <summary>
+    /// The shape of the slot was taken anew: its sphere follows, and its travel grows by how far the sphere moved, or by
+    /// <see cref="SlotSphere.ReshapeTravel"/> when the shape did more than move (<paramref name="reshaped"/>).
+    /// </summary>
+    public void ShapeTaken(int slot, bool reshaped)
     {
         ref var shape = ref Shapes[slot];
+        ref var sphere = ref Spheres[slot];
+        var before = sphere.Bound;
         if (shape.IsBox)
         {
-            Spheres[slot] = new Vector4(shape.Box.Center, shape.Box.HalfExtents.Length());
+            var half = shape.Box.HalfExtents;
+            sphere.Bound = new Vector4(shape.Box.Center, half.Length());
+            sphere.Inner = MathF.Min(half.X, MathF.Min(half.Y, half.Z));
             Marks[slot] |= SlotMarks.Box;
         }
         else
         {
-            Spheres[slot] = new Vector4(shape.Sphere.Center, shape.Sphere.Radius);
+            sphere.Bound = new Vector4(shape.Sphere.Center, shape.Sphere.Radius);
+            sphere.Inner = shape.Sphere.Radius;
             Marks[slot] &= ~SlotMarks.Box;
         }
+        var moved = sphere.Bound - before;
+        sphere.Travel += reshaped ? SlotSphere.ReshapeTravel : new Vector3(moved.X, moved.Y, moved.Z).Length() + MathF.Abs(moved.W);
     }
 
     public void AddReference(int slot) => _references[slot]++;
