@@ -172,6 +172,7 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, AabbTree<i
         var hot = slots.Hot;
         var shapes = slots.Shapes;
         var spheres = slots.Spheres;
+        var travel = slots.Travel;
         var marks = slots.Marks;
         for (int i = 0; i < _candidateCount;)
         {
@@ -180,7 +181,7 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, AabbTree<i
             SlotMarks triggerMarks = marks[trigger], otherMarks = marks[other];
             if (((triggerMarks | otherMarks) & SlotMarks.Recheck) == 0)
             {
-                if (spheres[trigger].Travel + spheres[other].Travel - candidate.TravelAtTest < candidate.Slack)
+                if (travel[trigger] + travel[other] - candidate.TravelAtTest < candidate.Slack)
                 {
                     i++;
                     continue;
@@ -211,10 +212,8 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, AabbTree<i
                     (triggerMarks, otherMarks) = (otherMarks, triggerMarks);
                 }
             }
-            ref var sphereT = ref spheres[trigger];
-            ref var sphereO = ref spheres[other];
-            bool touching = Touch(sphereT, sphereO, triggerMarks, otherMarks, shapes, trigger, other, out candidate.Slack);
-            candidate.TravelAtTest = sphereT.Travel + sphereO.Travel;
+            bool touching = Touch(spheres[trigger], spheres[other], triggerMarks, otherMarks, shapes, trigger, other, out candidate.Slack);
+            candidate.TravelAtTest = travel[trigger] + travel[other];
             if (touching != candidate.Touching)
             {
                 candidate.Touching = !candidate.Touching;
@@ -231,16 +230,15 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, AabbTree<i
     /// the volumes may move in all (each by its travel) and keep the answer: the gap between spheres that do not meet, else the
     /// exact test's own slack, less a margin for rounding.
     /// </summary>
-    private static bool Touch(in SlotSphere slotT, in SlotSphere slotO, SlotMarks marksT, SlotMarks marksO, VolumeShape[] shapes, int trigger, int other, out float slack)
+    private static bool Touch(Vector4 sphereT, Vector4 sphereO, SlotMarks marksT, SlotMarks marksO, VolumeShape[] shapes, int trigger, int other, out float slack)
     {
-        Vector4 sphereT = slotT.Bound, sphereO = slotO.Bound;
         float dx = sphereT.X - sphereO.X, dy = sphereT.Y - sphereO.Y, dz = sphereT.Z - sphereO.Z, reach = sphereT.W + sphereO.W;
         float squared = dx * dx + dy * dy + dz * dz;
         // Rounding grows with the size of the coordinates; this margin is far above it.
         float margin = 1e-3f + 1e-5f * (MathF.Abs(sphereT.X) + MathF.Abs(sphereT.Y) + MathF.Abs(sphereT.Z) + reach + MathF.Sqrt(squared));
         if (!(squared <= reach * reach))
         {
-            slack = MathF.Min(MathF.Sqrt(squared) - reach - margin, SlotSphere.MaxSlack);
+            slack = MathF.Min(MathF.Sqrt(squared) - reach - margin, VolumeSlots.MaxSlack);
             return false;
         }
         bool touching;
@@ -248,11 +246,11 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, AabbTree<i
         {
             touching = OverlapTests.SphereSphere(new Sphere(new Vector3(sphereT.X, sphereT.Y, sphereT.Z), sphereT.W), new Sphere(new Vector3(sphereO.X, sphereO.Y, sphereO.Z), sphereO.W));
             float apart = MathF.Sqrt(squared) - (reach - OverlapTests.TouchTolerance);
-            slack = MathF.Min((touching ? -apart : apart) - margin, SlotSphere.MaxSlack);
+            slack = MathF.Min((touching ? -apart : apart) - margin, VolumeSlots.MaxSlack);
             return touching;
         }
         touching = VolumeShape.Overlap(shapes[trigger], shapes[other], out float exact);
-        slack = MathF.Min(exact - margin, SlotSphere.MaxSlack);
+        slack = MathF.Min(exact - margin, VolumeSlots.MaxSlack);
         return touching;
     }
 

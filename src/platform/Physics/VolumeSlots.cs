@@ -19,10 +19,23 @@ internal sealed class VolumeSlots
     public Volume?[] Volumes = new Volume?[16];
 
     /// <summary>
-    /// A sphere around each shape, with a ball inside it and the distance travelled: with <see cref="Marks"/> all that testing
-    /// a candidate pair reads while neither volume's broad-phase box or rules changed, two small dense arrays.
+    /// A sphere around each shape (centre, radius; for a sphere volume the shape itself): with <see cref="Marks"/> and
+    /// <see cref="Travel"/> all that testing a candidate pair reads while neither volume's broad-phase box or rules changed.
     /// </summary>
-    public SlotSphere[] Spheres = new SlotSphere[16];
+    public Vector4[] Spheres = new Vector4[16];
+
+    /// <summary>
+    /// A bound on how far any point of each shape has moved since its slot was taken, summed over its syncs; a box that turns
+    /// or resizes adds <see cref="ReshapeTravel"/>. A candidate pair whose volumes together travelled less than the slack its
+    /// last test left is not tested again: its answer cannot have changed.
+    /// </summary>
+    public double[] Travel = new double[16];
+
+    /// <summary>The most travel a candidate's slack may allow before the pair is tested again.</summary>
+    public const float MaxSlack = 4f;
+
+    /// <summary>More than any slack: what a change of shape other than a move counts as.</summary>
+    public const double ReshapeTravel = 2.0 * MaxSlack;
 
     public SlotMarks[] Marks = new SlotMarks[16];
 
@@ -48,6 +61,7 @@ internal sealed class VolumeSlots
         Hot[slot] = new VolumeSlot { Flags = VolumeSlotFlags.Live };
         Shapes[slot] = default;
         Spheres[slot] = default;
+        Travel[slot] = 0;
         Marks[slot] = SlotMarks.Recheck;
         Search[slot] = new PairSearchState { SearchedFatBounds = PairSearchState.Nothing, SearchedInStep = -1 };
         Count++;
@@ -67,29 +81,25 @@ internal sealed class VolumeSlots
         (uint)slot < (uint)Used && Hot[slot].IsLive && ReferenceEquals(Volumes[slot], volume);
 
     /// <summary>
-    /// The shape of the slot was taken anew: its sphere follows, and its travel grows by how far the sphere moved, or by
-    /// <see cref="SlotSphere.ReshapeTravel"/> when the shape did more than move (<paramref name="reshaped"/>).
+    /// The shape of the slot was taken anew: its sphere follows, and its travel grows by how far the sphere moved (and grew),
+    /// or by <see cref="ReshapeTravel"/> when the shape did more than that (<paramref name="reshaped"/>).
     /// </summary>
     public void ShapeTaken(int slot, bool reshaped)
     {
         ref var shape = ref Shapes[slot];
-        ref var sphere = ref Spheres[slot];
-        var before = sphere.Bound;
+        var before = Spheres[slot];
         if (shape.IsBox)
         {
-            var half = shape.Box.HalfExtents;
-            sphere.Bound = new Vector4(shape.Box.Center, half.Length());
-            sphere.Inner = MathF.Min(half.X, MathF.Min(half.Y, half.Z));
+            Spheres[slot] = new Vector4(shape.Box.Center, shape.Box.HalfExtents.Length());
             Marks[slot] |= SlotMarks.Box;
         }
         else
         {
-            sphere.Bound = new Vector4(shape.Sphere.Center, shape.Sphere.Radius);
-            sphere.Inner = shape.Sphere.Radius;
+            Spheres[slot] = new Vector4(shape.Sphere.Center, shape.Sphere.Radius);
             Marks[slot] &= ~SlotMarks.Box;
         }
-        var moved = sphere.Bound - before;
-        sphere.Travel += reshaped ? SlotSphere.ReshapeTravel : new Vector3(moved.X, moved.Y, moved.Z).Length() + MathF.Abs(moved.W);
+        var moved = Spheres[slot] - before;
+        Travel[slot] += reshaped ? ReshapeTravel : new Vector3(moved.X, moved.Y, moved.Z).Length() + MathF.Abs(moved.W);
     }
 
     public void AddReference(int slot) => _references[slot]++;
@@ -116,6 +126,7 @@ internal sealed class VolumeSlots
         Array.Resize(ref Search, size);
         Array.Resize(ref Volumes, size);
         Array.Resize(ref Spheres, size);
+        Array.Resize(ref Travel, size);
         Array.Resize(ref Marks, size);
         Array.Resize(ref _references, size);
     }
