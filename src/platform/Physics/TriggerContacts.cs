@@ -26,12 +26,13 @@ namespace Engine.Physics;
 /// </summary>
 internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, AabbTree<int> tree, Action syncTree)
 {
-    // What a step's searches cost in the grid or in the tree, in units of filing one volume in the grid (some 15 ns),
-    // as measured on boards of one to thousands of volumes: the grid is built for all volumes but searched faster, and the
-    // tree must first take the boxes that changed since it was last brought up to date.
+    // What a step's searches cost in the grid or in the tree, in units of filing one volume in the grid (some 15 ns), as
+    // measured on boards of a hundred to 64,000 volumes: the grid is built for all volumes but a search of it costs the same
+    // at any size, while a search of the tree, and its taking of the boxes that changed since it was last brought up to
+    // date, cost more with each level of the tree.
     private const int GridSearchCost = 30;
-    private const int TreeSearchCost = 40;
-    private const int TreeUpdateCost = 20;
+    private const int TreeSearchCostPerLevel = 4;
+    private const int TreeUpdateCostPerLevel = 2;
 
     // A candidate pair, with the volume that tests it (and hears of the contact first) as Trigger.
     private struct Candidate(int trigger, int other)
@@ -114,7 +115,9 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, AabbTree<i
                 RulesChanged(slot);
             }
         }
-        bool inGrid = _movedCount > 0 && slots.Count + (long)_movedCount * GridSearchCost < (long)treeUpdates * TreeUpdateCost + (long)_movedCount * TreeSearchCost;
+        int levels = BitOperations.Log2((uint)slots.Count + 1);
+        bool inGrid = _movedCount > 0 &&
+            slots.Count + (long)_movedCount * GridSearchCost < ((long)treeUpdates * TreeUpdateCostPerLevel + (long)_movedCount * TreeSearchCostPerLevel) * levels;
         if (inGrid) _grid.Build(slots);
         else if (_movedCount > 0) syncTree();
         for (int i = 0; i < _movedCount; i++)
