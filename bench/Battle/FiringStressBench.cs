@@ -101,19 +101,31 @@ public static class FiringStressBench
     }
 }
 
-/// <summary>The firing battle at ×16 (or FIRING_SOAK_LOAD) stepped for 12 s (or FIRING_SOAK_SECONDS) with nothing else going on, for a sampling profiler to look at.</summary>
+/// <summary>
+/// The firing battle at ×16 (or FIRING_SOAK_LOAD) stepped for 12 s (or FIRING_SOAK_SECONDS) with nothing else going on, for a
+/// sampling profiler to look at; FIRING_SOAK_MODEL=1 steps the flat model instead, to profile the reference the same way.
+/// </summary>
 public static class FiringStressSoak
 {
     [BenchGroup("battle-firing-soak")]
     public static void Run()
     {
         int k = int.TryParse(Environment.GetEnvironmentVariable("FIRING_SOAK_LOAD"), out int load) ? load : 16;
-        var product = new FiringBattle(new FiringLoad(k));
+        bool model = Environment.GetEnvironmentVariable("FIRING_SOAK_MODEL") == "1";
+        double seconds = double.TryParse(Environment.GetEnvironmentVariable("FIRING_SOAK_SECONDS"), out double given) ? given : 12;
+        var firing = new FiringLoad(k);
+        FiringBattle? product = model ? null : new FiringBattle(firing);
+        var reference = model ? new FlatFiringModel(firing, laneReadsBeforeQuery: true) : null;
         var clock = Stopwatch.StartNew();
         long frames = 0;
-        double seconds = double.TryParse(Environment.GetEnvironmentVariable("FIRING_SOAK_SECONDS"), out double given) ? given : 12;
-        while (clock.Elapsed.TotalSeconds < seconds) { product.Runner.Step(); frames++; }
-        Harness.Note($"×{k} soak", $"{frames} frames in {clock.Elapsed.TotalSeconds:F1} s; {product.Tally()}");
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            if (product is not null) product.Runner.Step();
+            else reference!.Frame();
+            frames++;
+        }
+        var tally = product?.Tally() ?? reference!.Tally();
+        Harness.Note($"×{k} soak{(model ? ", flat model" : "")}", $"{frames} frames in {clock.Elapsed.TotalSeconds:F1} s; {tally}");
         Harness.Print("Firing stress battle soak");
     }
 }

@@ -56,11 +56,13 @@ internal sealed class FlatFiringModel
     private readonly bool[] _streamDone;
     private readonly int[] _laneCount;
     private readonly int _cellsX, _cellsZ;
-    private readonly int[] _cellStart, _cellFill;
-    private int[] _cellItems = new int[256];
+    // The grid holds only the cells that have enemies this step: a cell is valid while its stamp is the step's.
+    private readonly int[] _cellStart, _cellEnd, _cellStamp;
+    private int _gridStamp;
+    private int[] _cellItems = new int[256], _enemyCell = new int[256], _usedCells = new int[256];
     private Begin[] _begins = new Begin[64];
     private int[] _due = new int[16];
-    private readonly Vector3 _cameraForward;
+    private readonly Quaternion _barFacing; // the camera never turns: a shown bar always takes the same rotation
     private double _time, _accumulated;
     private long _frame, _order;
     private bool _running = true;
@@ -92,10 +94,11 @@ internal sealed class FlatFiringModel
         _laneCount = new int[load.Lanes];
         _cellsX = (int)MathF.Ceiling((FiringLoad.LaneX(load.Lanes - 1) + 8f) / CellSize);
         _cellsZ = (int)MathF.Ceiling((GridMaxZ - GridMinZ) / CellSize);
-        _cellStart = new int[_cellsX * _cellsZ + 1];
-        _cellFill = new int[_cellsX * _cellsZ];
+        _cellStart = new int[_cellsX * _cellsZ];
+        _cellEnd = new int[_cellsX * _cellsZ];
+        _cellStamp = new int[_cellsX * _cellsZ];
         var camera = new Vector3(load.DeathX, 16f, -10f);
-        _cameraForward = Vector3.Normalize(new Vector3(load.DeathX, 0f, 8f) - camera);
+        _barFacing = LookRotation(Vector3.Normalize(new Vector3(load.DeathX, 0f, 8f) - camera));
     }
 
     public FiringTally Tally()
@@ -124,7 +127,7 @@ internal sealed class FlatFiringModel
         for (int steps = FixedSteps(dt); steps > 0; steps--) PhysicsStep();
 
         // (3) Frame steps: walk, bars, flight, sockets.
-        var look = LookRotation(_cameraForward);
+        var look = _barFacing;
         float enemyStep = dt * FiringLoad.EnemySpeed, shotStep = dt * FiringLoad.ShotSpeed;
         for (int i = 0; i < _enemyCount; i++)
         {
@@ -230,16 +233,30 @@ internal sealed class FlatFiringModel
 
     private void Contacts()
     {
-        // Enemies into the grid by the cell of their centre.
-        int cells = _cellFill.Length;
-        Array.Clear(_cellStart);
-        if (_cellItems.Length < _enemyCount) _cellItems = new int[_enemyCount * 2];
+        // Enemies into the grid by the cell of their centre, in enemy order within a cell; only occupied cells are touched.
+        int stamp = ++_gridStamp, used = 0;
+        if (_cellItems.Length < _enemyCount)
+        {
+            _cellItems = new int[_enemyCount * 2];
+            _enemyCell = new int[_enemyCount * 2];
+            _usedCells = new int[_enemyCount * 2];
+        }
         for (int i = 0; i < _enemyCount; i++)
-            if (!_enemies[i].Dead) _cellStart[CellX(_enemies[i].Position.X) * _cellsZ + CellZ(_enemies[i].Position.Z) + 1]++;
-        for (int c = 0; c < cells; c++) _cellStart[c + 1] += _cellStart[c];
-        Array.Copy(_cellStart, _cellFill, cells);
+        {
+            if (_enemies[i].Dead) continue;
+            int c = CellX(_enemies[i].Position.X) * _cellsZ + CellZ(_enemies[i].Position.Z);
+            _enemyCell[i] = c;
+            if (_cellStamp[c] != stamp) { _cellStamp[c] = stamp; _cellEnd[c] = 0; _usedCells[used++] = c; }
+            _cellEnd[c]++;
+        }
+        for (int u = 0, at = 0; u < used; u++)
+        {
+            int c = _usedCells[u], n = _cellEnd[c];
+            _cellStart[c] = _cellEnd[c] = at;
+            at += n;
+        }
         for (int i = 0; i < _enemyCount; i++)
-            if (!_enemies[i].Dead) _cellItems[_cellFill[CellX(_enemies[i].Position.X) * _cellsZ + CellZ(_enemies[i].Position.Z)]++] = i;
+            if (!_enemies[i].Dead) _cellItems[_cellEnd[_enemyCell[i]]++] = i;
 
         // Each shot against the enemies of the cells its reach touches; a pair that touches now and did not before begins.
         const float reach = FiringLoad.EnemyHalf + FiringLoad.ShotRadius;
@@ -258,7 +275,8 @@ internal sealed class FlatFiringModel
                 for (int z = z0; z <= z1; z++)
                 {
                     int c = x * _cellsZ + z;
-                    for (int k = _cellStart[c]; k < _cellStart[c + 1]; k++)
+                    if (_cellStamp[c] != stamp) continue;
+                    for (int k = _cellStart[c]; k < _cellEnd[c]; k++)
                     {
                         int e = _cellItems[k];
                         var local = p - _enemies[e].Position;
