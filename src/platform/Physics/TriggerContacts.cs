@@ -74,6 +74,7 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, AabbTree<i
     /// <summary>The volume's fat box changed (or it entered the world): it looks for candidates at the next step.</summary>
     public void Moved(int slot)
     {
+        _grid.Forget(slot);
         ref var hot = ref slots.Hot[slot];
         if ((hot.Flags & VolumeSlotFlags.AwaitingPairSearch) != 0) return;
         hot.Flags |= VolumeSlotFlags.AwaitingPairSearch;
