@@ -49,7 +49,7 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, AabbTree<i
 
     private Candidate[] _candidates = new Candidate[64];
     private int _candidateCount;
-    private readonly HashSet<long> _candidateKeys = [];
+    private readonly PairKeySet _candidateKeys = new();
     private int[] _moved = new int[64];
     private int _movedCount;
     private readonly FatBoxGrid _grid = new();
