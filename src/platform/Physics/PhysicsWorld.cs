@@ -93,7 +93,7 @@ public sealed partial class PhysicsWorld
             if ((record.Flags & VolumeSlotFlags.TreeStale) == 0) continue; // listed twice
             record.Flags &= ~VolumeSlotFlags.TreeStale;
             if (!record.IsLive) continue; // left the world (and the tree) since
-            _tree.Replace(Slots.Volumes[slot]!.Proxy, record.FatBounds);
+            _tree.Replace(Slots.Proxies[slot], record.FatBounds);
         }
         _treeStaleCount = 0;
         _tree.RebuildIfMostlyNew();
@@ -125,6 +125,7 @@ public sealed partial class PhysicsWorld
         hot.Bounds = volume.TakeShape(ref Slots.Shapes[slot]);
         Slots.ShapeTaken(slot, reshaped: true);
         volume.Proxy = _tree.Insert(hot.Bounds, slot, hot.LayerBit);
+        Slots.Proxies[slot] = volume.Proxy;
         hot.FatBounds = _tree.FatBox(volume.Proxy);
         _contacts.Moved(slot);
         VolumesVersion++;

@@ -18,6 +18,9 @@ internal sealed class VolumeSlots
     public PairSearchState[] Search = new PairSearchState[16];
     public Volume?[] Volumes = new Volume?[16];
 
+    /// <summary>Each volume's leaf in the tree that serves queries.</summary>
+    public int[] Proxies = new int[16];
+
     /// <summary>
     /// A sphere around each shape (centre, radius; for a sphere volume the shape itself): with <see cref="Marks"/> and
     /// <see cref="Travel"/> all that testing a candidate pair reads while neither volume's broad-phase box or rules changed.
@@ -125,6 +128,7 @@ internal sealed class VolumeSlots
         Array.Resize(ref Shapes, size);
         Array.Resize(ref Search, size);
         Array.Resize(ref Volumes, size);
+        Array.Resize(ref Proxies, size);
         Array.Resize(ref Spheres, size);
         Array.Resize(ref Travel, size);
         Array.Resize(ref Marks, size);
