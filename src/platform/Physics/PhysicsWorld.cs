@@ -229,11 +229,19 @@ public sealed partial class PhysicsWorld
         ref var hot = ref Slots.Hot[slot];
         var before = hot.Bounds;
         ref var shape = ref Slots.Shapes[slot];
-        // A sphere that moves or grows stays within its travel of where it was; a box that turns or resizes may not.
-        bool wasBox = shape.IsBox;
-        var (rotation, half) = (shape.Box.Rotation, shape.Box.HalfExtents);
-        hot.Bounds = volume.TakeShape(ref shape);
-        Slots.ShapeTaken(slot, reshaped: shape.IsBox && (!wasBox || rotation != shape.Box.Rotation || half != shape.Box.HalfExtents));
+        if (Slots.HasCandidates(slot))
+        {
+            // A sphere that moves or grows stays within its travel of where it was; a box that turns or resizes may not.
+            bool wasBox = shape.IsBox;
+            var (rotation, half) = (shape.Box.Rotation, shape.Box.HalfExtents);
+            hot.Bounds = volume.TakeShape(ref shape);
+            Slots.ShapeTaken(slot, reshaped: shape.IsBox && (!wasBox || rotation != shape.Box.Rotation || half != shape.Box.HalfExtents));
+        }
+        else
+        {
+            hot.Bounds = volume.TakeShape(ref shape);
+            Slots.ShapeTaken(slot, reshaped: false);
+        }
         if (hot.FatBounds.Contains(hot.Bounds)) return;
         // Out of its broad-phase box: a new one, reaching a few such moves ahead so that a steadily moving volume needs a new
         // box only every few steps.

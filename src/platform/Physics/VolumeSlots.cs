@@ -28,9 +28,10 @@ internal sealed class VolumeSlots
     public Vector4[] Spheres = new Vector4[16];
 
     /// <summary>
-    /// A bound on how far any point of each shape has moved since its slot was taken, summed over its syncs; a box that turns
-    /// or resizes adds <see cref="ReshapeTravel"/>. A candidate pair whose volumes together travelled less than the slack its
-    /// last test left is not tested again: its answer cannot have changed.
+    /// A bound on how far any point of each shape has moved, summed over its syncs while contact candidates name it (only
+    /// the travel since a candidate's last test matters to it); a box that turns or resizes adds <see cref="ReshapeTravel"/>.
+    /// A candidate pair whose volumes together travelled less than the slack its last test left is not tested again: its
+    /// answer cannot have changed.
     /// </summary>
     public double[] Travel = new double[16];
 
@@ -83,9 +84,12 @@ internal sealed class VolumeSlots
     public bool Holds(int slot, Volume volume) =>
         (uint)slot < (uint)Used && Hot[slot].IsLive && ReferenceEquals(Volumes[slot], volume);
 
+    /// <summary>Whether contact candidates name the slot, so that its travel counts.</summary>
+    public bool HasCandidates(int slot) => _references[slot] != 0;
+
     /// <summary>
-    /// The shape of the slot was taken anew: its sphere follows, and its travel grows by how far the sphere moved (and grew),
-    /// or by <see cref="ReshapeTravel"/> when the shape did more than that (<paramref name="reshaped"/>).
+    /// The shape of the slot was taken anew: its sphere follows, and while candidates name it, its travel grows by how far
+    /// the sphere moved (and grew), or by <see cref="ReshapeTravel"/> when the shape did more than that (<paramref name="reshaped"/>).
     /// </summary>
     public void ShapeTaken(int slot, bool reshaped)
     {
@@ -101,6 +105,7 @@ internal sealed class VolumeSlots
             Spheres[slot] = new Vector4(shape.Sphere.Center, shape.Sphere.Radius);
             Marks[slot] &= ~SlotMarks.Box;
         }
+        if (_references[slot] == 0) return;
         var moved = Spheres[slot] - before;
         Travel[slot] += reshaped ? ReshapeTravel : new Vector3(moved.X, moved.Y, moved.Z).Length() + MathF.Abs(moved.W);
     }
