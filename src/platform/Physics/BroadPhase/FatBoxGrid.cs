@@ -4,11 +4,12 @@ using System.Runtime.CompilerServices;
 namespace Engine.Physics.BroadPhase;
 
 /// <summary>
-/// The broad-phase boxes of every volume in the world filed in a hashed uniform grid, built anew in one pass (a counting sort)
-/// whenever the contacts look for new candidate pairs, so that those searches read a few short runs of one dense array
-/// instead of walking a tree. The world is unbounded and boxes differ in size: each box is filed by its lowest corner in the
-/// grid of its size class, whose cells are the smallest power of two at least as wide as the box, so a search looks at only
-/// the cells where an overlapping box of that class can start. A class with fewer boxes than such cells is read whole.
+/// The broad-phase boxes of every volume in the world filed in uniform grids, built anew by a counting sort for a step whose
+/// contacts look for many new candidate pairs, so that those searches read a few short runs of one dense array instead of
+/// walking a tree. The world is unbounded and boxes differ in size: each box is filed by its lowest corner in the grid of its
+/// size class, whose cells are the smallest power of two at least as wide as the box, so a search looks at only the cells
+/// where an overlapping box of that class can start. A class's cells are an array over the block of cells its boxes use, or
+/// a hash table when that block is sparse; a class with fewer boxes than cells to look at is read whole.
 /// Hash collisions and clamped far-off cells cost only extra comparisons: a box is reported only when it is filed in the
 /// cell being looked at and overlaps the searched box (touching counts, as in <see cref="AabbTree{T}"/>).
 /// </summary>
