@@ -93,7 +93,7 @@ public sealed partial class PhysicsWorld
             if ((record.Flags & VolumeSlotFlags.TreeStale) == 0) continue; // listed twice
             record.Flags &= ~VolumeSlotFlags.TreeStale;
             if (!record.IsLive) continue; // left the world (and the tree) since
-            _tree.Replace(Slots.Volumes[slot]!.Proxy, record.FatBounds);
+            _tree.Replace(Slots.Proxies[slot], record.FatBounds);
         }
         _treeStaleCount = 0;
         _tree.RebuildIfMostlyNew();
@@ -123,8 +123,9 @@ public sealed partial class PhysicsWorld
         if (volume.IsTrigger) hot.Flags |= VolumeSlotFlags.Trigger;
         Slots.Search[slot].OwnerHash = RuntimeHelpers.GetHashCode(volume.Owner);
         hot.Bounds = volume.TakeShape(ref Slots.Shapes[slot]);
-        Slots.ShapeTaken(slot);
+        Slots.ShapeTaken(slot, reshaped: true);
         volume.Proxy = _tree.Insert(hot.Bounds, slot, hot.LayerBit);
+        Slots.Proxies[slot] = volume.Proxy;
         hot.FatBounds = _tree.FatBox(volume.Proxy);
         _contacts.Moved(slot);
         VolumesVersion++;
@@ -227,8 +228,20 @@ public sealed partial class PhysicsWorld
         int slot = volume.RegistryIndex;
         ref var hot = ref Slots.Hot[slot];
         var before = hot.Bounds;
-        hot.Bounds = volume.TakeShape(ref Slots.Shapes[slot]);
-        Slots.ShapeTaken(slot);
+        ref var shape = ref Slots.Shapes[slot];
+        if (Slots.HasCandidates(slot))
+        {
+            // A sphere that moves or grows stays within its travel of where it was; a box that turns or resizes may not.
+            bool wasBox = shape.IsBox;
+            var (rotation, half) = (shape.Box.Rotation, shape.Box.HalfExtents);
+            hot.Bounds = volume.TakeShape(ref shape);
+            Slots.ShapeTaken(slot, reshaped: shape.IsBox && (!wasBox || rotation != shape.Box.Rotation || half != shape.Box.HalfExtents));
+        }
+        else
+        {
+            hot.Bounds = volume.TakeShape(ref shape);
+            Slots.ShapeTaken(slot, reshaped: false);
+        }
         if (hot.FatBounds.Contains(hot.Bounds)) return;
         // Out of its broad-phase box: a new one, reaching a few such moves ahead so that a steadily moving volume needs a new
         // box only every few steps.

@@ -26,18 +26,22 @@ namespace Engine.Physics;
 /// </summary>
 internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, AabbTree<int> tree, Action syncTree)
 {
-    // What a step's searches cost in the grid or in the tree, in units of filing one volume in the grid (some 15 ns),
-    // as measured on boards of one to thousands of volumes: the grid is built for all volumes but searched faster, and the
-    // tree must first take the boxes that changed since it was last brought up to date.
+    // What a step's searches cost in the grid or in the tree, in units of filing one volume in the grid (some 15 ns), as
+    // measured on boards of a hundred to 64,000 volumes: the grid is built for all volumes but a search of it costs the same
+    // at any size, while a search of the tree, and its taking of the boxes that changed since it was last brought up to
+    // date, cost more with each level of the tree.
     private const int GridSearchCost = 30;
-    private const int TreeSearchCost = 40;
-    private const int TreeUpdateCost = 20;
+    private const int TreeSearchCostPerLevel = 4;
+    private const int TreeUpdateCostPerLevel = 2;
 
     // A candidate pair, with the volume that tests it (and hears of the contact first) as Trigger.
     private struct Candidate(int trigger, int other)
     {
+        // The sum of both volumes' travel at the last test, and how much more of it cannot change the answer (none at first).
+        public double TravelAtTest;
         public int Trigger = trigger;
         public int Other = other;
+        public float Slack;
         public bool Touching; // in contact as of the last step
     }
 
@@ -45,7 +49,7 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, AabbTree<i
 
     private Candidate[] _candidates = new Candidate[64];
     private int _candidateCount;
-    private readonly HashSet<long> _candidateKeys = [];
+    private readonly PairKeySet _candidateKeys = new();
     private int[] _moved = new int[64];
     private int _movedCount;
     private readonly FatBoxGrid _grid = new();
@@ -70,6 +74,7 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, AabbTree<i
     /// <summary>The volume's fat box changed (or it entered the world): it looks for candidates at the next step.</summary>
     public void Moved(int slot)
     {
+        _grid.Forget(slot);
         ref var hot = ref slots.Hot[slot];
         if ((hot.Flags & VolumeSlotFlags.AwaitingPairSearch) != 0) return;
         hot.Flags |= VolumeSlotFlags.AwaitingPairSearch;
@@ -111,7 +116,9 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, AabbTree<i
                 RulesChanged(slot);
             }
         }
-        bool inGrid = _movedCount > 0 && slots.Count + (long)_movedCount * GridSearchCost < (long)treeUpdates * TreeUpdateCost + (long)_movedCount * TreeSearchCost;
+        int levels = BitOperations.Log2((uint)slots.Count + 1);
+        bool inGrid = _movedCount > 0 &&
+            slots.Count + (long)_movedCount * GridSearchCost < ((long)treeUpdates * TreeUpdateCostPerLevel + (long)_movedCount * TreeSearchCostPerLevel) * levels;
         if (inGrid) _grid.Build(slots);
         else if (_movedCount > 0) syncTree();
         for (int i = 0; i < _movedCount; i++)
@@ -159,7 +166,8 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, AabbTree<i
 
     /// <summary>
     /// Tests every candidate exactly; notes the contacts that began and ended since the last step, and drops stale candidates.
-    /// Only the candidates of volumes marked for a recheck can have gone stale; the others read just the marks and spheres.
+    /// Only the candidates of volumes marked for a recheck can have gone stale; the others read just the marks and spheres,
+    /// and are passed over while their volumes have together travelled less than the slack their last test left.
     /// </summary>
     private void FindChanges()
     {
@@ -168,13 +176,22 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, AabbTree<i
         var hot = slots.Hot;
         var shapes = slots.Shapes;
         var spheres = slots.Spheres;
+        var travel = slots.Travel;
         var marks = slots.Marks;
         for (int i = 0; i < _candidateCount;)
         {
             ref var candidate = ref _candidates[i];
             int trigger = candidate.Trigger, other = candidate.Other;
             SlotMarks triggerMarks = marks[trigger], otherMarks = marks[other];
-            if (((triggerMarks | otherMarks) & SlotMarks.Recheck) != 0)
+            if (((triggerMarks | otherMarks) & SlotMarks.Recheck) == 0)
+            {
+                if (travel[trigger] + travel[other] - candidate.TravelAtTest < candidate.Slack)
+                {
+                    i++;
+                    continue;
+                }
+            }
+            else
             {
                 ref var slotT = ref hot[trigger];
                 ref var slotO = ref hot[other];
@@ -199,7 +216,9 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, AabbTree<i
                     (triggerMarks, otherMarks) = (otherMarks, triggerMarks);
                 }
             }
-            if (Touch(spheres[trigger], spheres[other], triggerMarks, otherMarks, shapes, trigger, other) != candidate.Touching)
+            bool touching = Touch(spheres[trigger], spheres[other], triggerMarks, otherMarks, shapes, trigger, other, out candidate.Slack);
+            candidate.TravelAtTest = travel[trigger] + travel[other];
+            if (touching != candidate.Touching)
             {
                 candidate.Touching = !candidate.Touching;
                 var change = new Change(slots.Volumes[trigger]!, slots.Volumes[other]!, i);
@@ -210,14 +229,33 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, AabbTree<i
         }
     }
 
-    /// <summary>The exact test of the pair, after its spheres (which for two sphere volumes are the shapes themselves).</summary>
-    private static bool Touch(Vector4 sphereT, Vector4 sphereO, SlotMarks marksT, SlotMarks marksO, VolumeShape[] shapes, int trigger, int other)
+    /// <summary>
+    /// The exact test of the pair, after its spheres (which for two sphere volumes are the shapes themselves). Also gives how far
+    /// the volumes may move in all (each by its travel) and keep the answer: the gap between spheres that do not meet, else the
+    /// exact test's own slack, less a margin for rounding.
+    /// </summary>
+    private static bool Touch(Vector4 sphereT, Vector4 sphereO, SlotMarks marksT, SlotMarks marksO, VolumeShape[] shapes, int trigger, int other, out float slack)
     {
         float dx = sphereT.X - sphereO.X, dy = sphereT.Y - sphereO.Y, dz = sphereT.Z - sphereO.Z, reach = sphereT.W + sphereO.W;
-        if (!(dx * dx + dy * dy + dz * dz <= reach * reach)) return false;
+        float squared = dx * dx + dy * dy + dz * dz;
+        // Rounding grows with the size of the coordinates; this margin is far above it.
+        float margin = 1e-3f + 1e-5f * (MathF.Abs(sphereT.X) + MathF.Abs(sphereT.Y) + MathF.Abs(sphereT.Z) + reach + MathF.Sqrt(squared));
+        if (!(squared <= reach * reach))
+        {
+            slack = MathF.Min(MathF.Sqrt(squared) - reach - margin, VolumeSlots.MaxSlack);
+            return false;
+        }
+        bool touching;
         if (((marksT | marksO) & SlotMarks.Box) == 0)
-            return OverlapTests.SphereSphere(new Sphere(new Vector3(sphereT.X, sphereT.Y, sphereT.Z), sphereT.W), new Sphere(new Vector3(sphereO.X, sphereO.Y, sphereO.Z), sphereO.W));
-        return VolumeShape.Overlap(shapes[trigger], shapes[other]);
+        {
+            touching = OverlapTests.SphereSphere(new Sphere(new Vector3(sphereT.X, sphereT.Y, sphereT.Z), sphereT.W), new Sphere(new Vector3(sphereO.X, sphereO.Y, sphereO.Z), sphereO.W));
+            float apart = MathF.Sqrt(squared) - (reach - OverlapTests.TouchTolerance);
+            slack = MathF.Min((touching ? -apart : apart) - margin, VolumeSlots.MaxSlack);
+            return touching;
+        }
+        touching = VolumeShape.Overlap(shapes[trigger], shapes[other], out float exact);
+        slack = MathF.Min(exact - margin, VolumeSlots.MaxSlack);
+        return touching;
     }
 
     private static bool IsStillCandidate(in VolumeSlot a, in VolumeSlot b) =>

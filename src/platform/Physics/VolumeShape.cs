@@ -34,6 +34,19 @@ internal struct VolumeShape
         return b.IsBox ? OverlapTests.BoxSphere(b.Box, sphere) : OverlapTests.SphereSphere(sphere, b.Sphere);
     }
 
+    /// <summary>
+    /// <see cref="Overlap(in VolumeShape, in VolumeShape)"/>, also giving how far the shapes may move relative to each other,
+    /// without turning or resizing, and keep the answer (see <see cref="OverlapTests.BoxBox(in OrientedBox, in OrientedBox, out float)"/>).
+    /// </summary>
+    public static bool Overlap(in VolumeShape a, in VolumeShape b, out float slack)
+    {
+        if (a.IsBox) return b.IsBox ? OverlapTests.BoxBox(a.Box, b.Box, out slack) : OverlapTests.BoxSphere(a.Box, b.Sphere, out slack);
+        if (b.IsBox) return OverlapTests.BoxSphere(b.Box, a.Sphere, out slack);
+        bool overlaps = OverlapTests.SphereSphere(a.Sphere, b.Sphere);
+        slack = 0f;
+        return overlaps;
+    }
+
     /// <summary><see cref="Overlap(in VolumeShape, in VolumeShape, Vector3)"/> without a move.</summary>
     public static bool Overlap(in VolumeShape a, in VolumeShape b)
     {

@@ -18,11 +18,28 @@ internal sealed class VolumeSlots
     public PairSearchState[] Search = new PairSearchState[16];
     public Volume?[] Volumes = new Volume?[16];
 
+    /// <summary>Each volume's leaf in the tree that serves queries.</summary>
+    public int[] Proxies = new int[16];
+
     /// <summary>
-    /// A sphere around each shape (centre, radius; for a sphere volume the shape itself): with <see cref="Marks"/> all that
-    /// testing a candidate pair reads while neither volume's broad-phase box or rules changed, two small dense arrays.
+    /// A sphere around each shape (centre, radius; for a sphere volume the shape itself): with <see cref="Marks"/> and
+    /// <see cref="Travel"/> all that testing a candidate pair reads while neither volume's broad-phase box or rules changed.
     /// </summary>
     public Vector4[] Spheres = new Vector4[16];
+
+    /// <summary>
+    /// A bound on how far any point of each shape has moved, summed over its syncs while contact candidates name it (only
+    /// the travel since a candidate's last test matters to it); a box that turns or resizes adds <see cref="ReshapeTravel"/>.
+    /// A candidate pair whose volumes together travelled less than the slack its last test left is not tested again: its
+    /// answer cannot have changed.
+    /// </summary>
+    public double[] Travel = new double[16];
+
+    /// <summary>The most travel a candidate's slack may allow before the pair is tested again.</summary>
+    public const float MaxSlack = 4f;
+
+    /// <summary>More than any slack: what a change of shape other than a move counts as.</summary>
+    public const double ReshapeTravel = 2.0 * MaxSlack;
 
     public SlotMarks[] Marks = new SlotMarks[16];
 
@@ -48,6 +65,7 @@ internal sealed class VolumeSlots
         Hot[slot] = new VolumeSlot { Flags = VolumeSlotFlags.Live };
         Shapes[slot] = default;
         Spheres[slot] = default;
+        Travel[slot] = 0;
         Marks[slot] = SlotMarks.Recheck;
         Search[slot] = new PairSearchState { SearchedFatBounds = PairSearchState.Nothing, SearchedInStep = -1 };
         Count++;
@@ -66,10 +84,17 @@ internal sealed class VolumeSlots
     public bool Holds(int slot, Volume volume) =>
         (uint)slot < (uint)Used && Hot[slot].IsLive && ReferenceEquals(Volumes[slot], volume);
 
-    /// <summary>The shape of the slot was taken anew: its sphere follows.</summary>
-    public void ShapeTaken(int slot)
+    /// <summary>Whether contact candidates name the slot, so that its travel counts.</summary>
+    public bool HasCandidates(int slot) => _references[slot] != 0;
+
+    /// <summary>
+    /// The shape of the slot was taken anew: its sphere follows, and while candidates name it, its travel grows by how far
+    /// the sphere moved (and grew), or by <see cref="ReshapeTravel"/> when the shape did more than that (<paramref name="reshaped"/>).
+    /// </summary>
+    public void ShapeTaken(int slot, bool reshaped)
     {
         ref var shape = ref Shapes[slot];
+        var before = Spheres[slot];
         if (shape.IsBox)
         {
             Spheres[slot] = new Vector4(shape.Box.Center, shape.Box.HalfExtents.Length());
@@ -80,6 +105,9 @@ internal sealed class VolumeSlots
             Spheres[slot] = new Vector4(shape.Sphere.Center, shape.Sphere.Radius);
             Marks[slot] &= ~SlotMarks.Box;
         }
+        if (_references[slot] == 0) return;
+        var moved = Spheres[slot] - before;
+        Travel[slot] += reshaped ? ReshapeTravel : new Vector3(moved.X, moved.Y, moved.Z).Length() + MathF.Abs(moved.W);
     }
 
     public void AddReference(int slot) => _references[slot]++;
@@ -105,7 +133,9 @@ internal sealed class VolumeSlots
         Array.Resize(ref Shapes, size);
         Array.Resize(ref Search, size);
         Array.Resize(ref Volumes, size);
+        Array.Resize(ref Proxies, size);
         Array.Resize(ref Spheres, size);
+        Array.Resize(ref Travel, size);
         Array.Resize(ref Marks, size);
         Array.Resize(ref _references, size);
     }

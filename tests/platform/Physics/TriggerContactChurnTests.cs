@@ -64,8 +64,8 @@ public class TriggerContactChurnTests
     }
     /// <summary>
     /// Sizes from a tenth to dozens of units (a huge range detector among shots), a cluster millions of units away, jumps across
-    /// the board and to and from that cluster in one step, trigger flips, layer changes and volumes switched off and on: after
-    /// every step the contacts going on are exactly the pairs that testing every pair finds.
+    /// the board and to and from that cluster in one step, turns and resizes, trigger flips, layer changes and volumes switched
+    /// off and on: after every step the contacts going on are exactly the pairs that testing every pair finds.
     /// </summary>
     [Fact]
     public void MixedSizesAndFarApartVolumesAgreeWithTestingEveryPair()
@@ -107,6 +107,9 @@ public class TriggerContactChurnTests
                 else if (change == 2) volumes[i].IsTrigger = !volumes[i].IsTrigger;
                 else if (change == 3) volumes[i].Owner.Layer = random.Next(3);
                 else if (change == 4) volumes[i].Enabled = !volumes[i].Enabled;
+                else if (change < 12) node.Rotation *= Quaternion.CreateFromYawPitchRoll(0.3f, 0.2f, 0.1f);
+                else if (change < 14 && volumes[i] is BoxVolume box) box.Size *= change == 12 ? 1.3f : 0.8f;
+                else if (change < 14 && volumes[i] is SphereVolume ball) ball.Radius *= change == 12 ? 1.3f : 0.8f;
             }
             if (step % 60 == 30) physics.LayerMatrix.SetMeet(0, 2, false);
             if (step % 60 == 45) physics.LayerMatrix.SetMeet(0, 2, true);

@@ -4,11 +4,12 @@ using System.Runtime.CompilerServices;
 namespace Engine.Physics.BroadPhase;
 
 /// <summary>
-/// The broad-phase boxes of every volume in the world filed in a hashed uniform grid, built anew in one pass (a counting sort)
-/// whenever the contacts look for new candidate pairs, so that those searches read a few short runs of one dense array
-/// instead of walking a tree. The world is unbounded and boxes differ in size: each box is filed by its lowest corner in the
-/// grid of its size class, whose cells are the smallest power of two at least as wide as the box, so a search looks at only
-/// the cells where an overlapping box of that class can start. A class with fewer boxes than such cells is read whole.
+/// The broad-phase boxes of every volume in the world filed in uniform grids, built anew by a counting sort for a step whose
+/// contacts look for many new candidate pairs, so that those searches read a few short runs of one dense array instead of
+/// walking a tree. The world is unbounded and boxes differ in size: each box is filed by its lowest corner in the grid of its
+/// size class, whose cells are the smallest power of two at least as wide as the box, so a search looks at only the cells
+/// where an overlapping box of that class can start. A class's cells are an array over the block of cells its boxes use, or
+/// a hash table when that block is sparse; a class with fewer boxes than cells to look at is read whole.
 /// Hash collisions and clamped far-off cells cost only extra comparisons: a box is reported only when it is filed in the
 /// cell being looked at and overlaps the searched box (touching counts, as in <see cref="AabbTree{T}"/>).
 /// </summary>
@@ -17,7 +18,8 @@ internal sealed class FatBoxGrid
     private const int LowestLevel = -24;
     private const int HighestLevel = 64;
     private const int Levels = HighestLevel - LowestLevel + 1;
-    private const int NotFiled = int.MinValue;
+    private const int NotFiled = -1;
+    private const int Unknown = int.MinValue;
 
     // Cell coordinates are clamped to ±CoordinateLimit so that three of them pack into one key; beyond, cells merge.
     private const int CoordinateLimit = (1 << 20) - 1;
@@ -50,23 +52,37 @@ internal sealed class FatBoxGrid
     private readonly int[] _filledLevels = new int[Levels];
     private int _filledLevelCount;
 
+    // Where a slot's box is filed (size class and cell), kept until the box changes.
+    private struct Filing
+    {
+        public int Level; // Unknown until worked out
+        public int X, Y, Z;
+        public long Cell;
+    }
+
     private Entry[] _entries = new Entry[16];
     private int[] _bucketStart = new int[17];
-    private int[] _levelOf = new int[16];
+    private Filing[] _filings = NewFilings(16);
     private int[] _bucketOf = new int[16];
-    private long[] _cellOf = new long[16];
+
+    /// <summary>The slot's box changed (or the slot was taken anew): where it is filed is worked out again at the next build.</summary>
+    public void Forget(int slot)
+    {
+        if ((uint)slot < (uint)_filings.Length) _filings[slot].Level = Unknown;
+    }
 
     /// <summary>Files the broad-phase box of every live slot.</summary>
     public void Build(VolumeSlots slots)
     {
         int used = slots.Used;
         var hot = slots.Hot;
-        if (_levelOf.Length < used)
+        if (_filings.Length < used)
         {
-            int size = Math.Max(used, _levelOf.Length * 2);
-            _levelOf = new int[size];
+            int size = Math.Max(used, _filings.Length * 2);
+            var filings = NewFilings(size);
+            Array.Copy(_filings, filings, _filings.Length);
+            _filings = filings;
             _bucketOf = new int[size];
-            _cellOf = new long[size];
             _entries = new Entry[size];
         }
         var levels = _levels;
@@ -77,15 +93,13 @@ internal sealed class FatBoxGrid
             ref var record = ref hot[slot];
             if (!record.IsLive)
             {
-                _levelOf[slot] = NotFiled;
+                _bucketOf[slot] = NotFiled;
                 continue;
             }
-            int l = LevelOf(record.FatBounds) - LowestLevel;
-            float inverse = MathF.ScaleB(1f, -(l + LowestLevel));
-            var min = record.FatBounds.Min;
-            int x = Coordinate(min.X, inverse), y = Coordinate(min.Y, inverse), z = Coordinate(min.Z, inverse);
-            _levelOf[slot] = l;
-            _cellOf[slot] = Key(x, y, z);
+            ref var filing = ref _filings[slot];
+            if (filing.Level == Unknown) File(record.FatBounds, ref filing);
+            int l = filing.Level, x = filing.X, y = filing.Y, z = filing.Z;
+            _bucketOf[slot] = 0;
             ref var level = ref levels[l];
             if (level.Count++ == 0)
             {
@@ -123,11 +137,15 @@ internal sealed class FatBoxGrid
         var start = _bucketStart;
         Array.Clear(start, 0, buckets + 1);
 
+        var filingsNow = _filings;
         for (int slot = 0; slot < used; slot++)
         {
-            int l = _levelOf[slot];
-            if (l == NotFiled) continue;
-            int bucket = BucketOf(levels[l], _cellOf[slot]);
+            if (_bucketOf[slot] == NotFiled) continue;
+            ref var filing = ref filingsNow[slot];
+            ref var level = ref levels[filing.Level];
+            int bucket = level.Dense
+                ? level.FirstBucket + ((filing.X - level.LowX) * level.SizeY + (filing.Y - level.LowY)) * level.SizeZ + (filing.Z - level.LowZ)
+                : BucketOf(level, filing.Cell);
             _bucketOf[slot] = bucket;
             start[bucket + 1]++;
         }
@@ -137,14 +155,14 @@ internal sealed class FatBoxGrid
         var entries = _entries;
         for (int slot = 0; slot < used; slot++)
         {
-            if (_levelOf[slot] == NotFiled) continue;
+            if (_bucketOf[slot] == NotFiled) continue;
             ref var record = ref hot[slot];
             ref var entry = ref entries[start[_bucketOf[slot]]++];
             entry.Min = record.FatBounds.Min;
             entry.Max = record.FatBounds.Max;
             entry.Slot = slot;
             entry.Categories = record.LayerBit;
-            entry.Cell = _cellOf[slot];
+            entry.Cell = filingsNow[slot].Cell;
         }
         for (int b = buckets; b > 0; b--) start[b] = start[b - 1];
         start[0] = 0;
@@ -199,15 +217,27 @@ internal sealed class FatBoxGrid
         }
     }
 
-    private static int BucketOf(in Level level, long cell)
+    private static Filing[] NewFilings(int size)
     {
-        if (level.Dense)
-        {
-            int x = (int)(cell >> 42) - CoordinateLimit - 1, y = (int)((cell >> 21) & 0x1FFFFF) - CoordinateLimit - 1, z = (int)(cell & 0x1FFFFF) - CoordinateLimit - 1;
-            return level.FirstBucket + ((x - level.LowX) * level.SizeY + (y - level.LowY)) * level.SizeZ + (z - level.LowZ);
-        }
-        return level.FirstBucket + (level.Shift == 64 ? 0 : (int)((ulong)cell * 0x9E3779B97F4A7C15UL >> level.Shift));
+        var filings = new Filing[size];
+        for (int i = 0; i < size; i++) filings[i].Level = Unknown;
+        return filings;
     }
+
+    private static void File(in Aabb box, ref Filing filing)
+    {
+        int level = LevelOf(box);
+        float inverse = MathF.ScaleB(1f, -level);
+        filing.Level = level - LowestLevel;
+        filing.X = Coordinate(box.Min.X, inverse);
+        filing.Y = Coordinate(box.Min.Y, inverse);
+        filing.Z = Coordinate(box.Min.Z, inverse);
+        filing.Cell = Key(filing.X, filing.Y, filing.Z);
+    }
+
+    // The bucket of a cell of a hashed size class.
+    private static int BucketOf(in Level level, long cell) =>
+        level.FirstBucket + (level.Shift == 64 ? 0 : (int)((ulong)cell * 0x9E3779B97F4A7C15UL >> level.Shift));
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Reports(in Entry entry, in Aabb box, uint categories) =>
