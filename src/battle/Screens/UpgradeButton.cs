@@ -48,8 +48,9 @@ public sealed class UpgradeButton : Component
         if (upgrade is null || !_manager.IsAlive()) return;
         int level = BattleUpgrades.Level(Runtime.Store, _kind);
         var next = BattleUpgrades.NextCost(upgrade, level);
+        // The level on a line of its own, so that the cards of a row look alike whichever titles are long.
         if (_title is not null)
-            _title.Value = upgrade.Title + "  " + level.ToString(CultureInfo.InvariantCulture) + "/" + upgrade.MaxLevel.ToString(CultureInfo.InvariantCulture);
+            _title.Value = upgrade.Title + "\n" + level.ToString(CultureInfo.InvariantCulture) + "/" + upgrade.MaxLevel.ToString(CultureInfo.InvariantCulture);
         if (_effect is not null) _effect.Value = Describe(upgrade, level);
         if (_cost is not null) _cost.Value = next is { } c ? c.ToString(CultureInfo.InvariantCulture) + " coins" : "Complete";
         if (_button is not null) _button.Interactable = next is { } price && _manager.CanAfford(price);

@@ -33,7 +33,7 @@ public class UpgradeAndFeedbackTests
         End(battle.Manager, eGameState.Loose);
         battle.Runner.Step(2);
         var texts = damage.Owner.GetComponentsInChildren<Text>().Select(t => t.Value).ToArray();
-        Assert.Equal(["Sharper shots  0/6", "+0% → +15% damage", "40 coins"], texts);
+        Assert.Equal(["Sharper shots\n0/6", "+0% → +15% damage", "40 coins"], texts);
         battle.Tap(damage.Owner.GetComponent<Button>()!);
         Assert.Equal(60, store.GetInt("Coin", 0));
         Assert.Equal(1, store.GetInt("Battle.Upgrade.Damage", 0));
