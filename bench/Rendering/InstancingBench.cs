@@ -51,14 +51,20 @@ public static class InstancingBench
         finally { Raylib.CloseWindow(); }
     }
 
-    private static void Measure(SceneRenderer renderer, SceneRenderer oneByOne, int count, bool variedColours)
+    /// <summary>A fresh game whose camera looks down over the board the copies are laid out on.</summary>
+    private static (Runtime Runtime, Camera Camera) BoardView()
     {
         var runtime = new Runtime();
-        var scene = runtime.ActiveScene;
-        var cameraObject = scene.CreateObject("Camera");
+        var cameraObject = runtime.ActiveScene.CreateObject("Camera");
         cameraObject.Node.Position = new Vector3(0, 30, -45);
         cameraObject.Node.LookAt(new Vector3(0, 0, 5));
-        var camera = cameraObject.AddComponent<Camera>();
+        return (runtime, cameraObject.AddComponent<Camera>());
+    }
+
+    private static void Measure(SceneRenderer renderer, SceneRenderer oneByOne, int count, bool variedColours)
+    {
+        var (runtime, camera) = BoardView();
+        var scene = runtime.ActiveScene;
         var light = scene.CreateObject("Light").AddComponent<DirectionalLight>();
         light.Node.Rotation = VectorMath.LookRotation(new Vector3(-0.4f, -1, 0.6f), Vector3.UnitY);
 
@@ -125,12 +131,8 @@ public static class InstancingBench
     /// </summary>
     private static void MeasureShadows(SceneRenderer renderer, SceneRenderer oneByOne)
     {
-        var runtime = new Runtime();
+        var (runtime, _) = BoardView();
         var scene = runtime.ActiveScene;
-        var cameraObject = scene.CreateObject("Camera");
-        cameraObject.Node.Position = new Vector3(0, 30, -45);
-        cameraObject.Node.LookAt(new Vector3(0, 0, 5));
-        cameraObject.AddComponent<Camera>();
         var shadow = new Material("Shadow", new Color(0, 0, 0, 0.35f)) { Lit = false, Transparent = true };
         for (int i = 0; i < 2000; i++)
         {
@@ -160,12 +162,8 @@ public static class InstancingBench
     /// </summary>
     private static void MeasureSmallGroups(SceneRenderer renderer, SceneRenderer oneByOne, int copies)
     {
-        var runtime = new Runtime();
+        var (runtime, _) = BoardView();
         var scene = runtime.ActiveScene;
-        var cameraObject = scene.CreateObject("Camera");
-        cameraObject.Node.Position = new Vector3(0, 30, -45);
-        cameraObject.Node.LookAt(new Vector3(0, 0, 5));
-        cameraObject.AddComponent<Camera>();
         var material = new Material("Prop", new Color(0.8f, 0.3f, 0.2f));
         var cube = BuiltInMeshes.Get(MeshKind.Cube);
         EngineMesh? mesh = null;

@@ -12,18 +12,25 @@ public class DamageNumberTests
     private const float TopClearance = 120f, Height = 1f, GatherTime = 0.6f, FadeTime = 0.6f;
     private static readonly Color KillColor = new(1f, 0.5f, 0f);
 
-    private static SceneObject NumberTemplate()
+    /// <summary>A world-space canvas under <paramref name="owner"/> holding one label, as the pop-up templates have.</summary>
+    private static (Canvas Canvas, Text Text) WorldText(SceneObject owner, float fontSize)
     {
-        var number = new SceneObject("Damage Number");
         var canvasObject = new SceneObject("Canvas");
-        canvasObject.Node.SetParent(number.Node);
+        canvasObject.Node.SetParent(owner.Node);
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
         canvas.WorldUnitsPerPixel = 0.012f;
         var textObject = new SceneObject("Text");
         textObject.Node.SetParent(canvasObject.Node);
         var text = textObject.AddComponent<Text>();
-        text.FontSize = 44f;
+        text.FontSize = fontSize;
+        return (canvas, text);
+    }
+
+    private static SceneObject NumberTemplate()
+    {
+        var number = new SceneObject("Damage Number");
+        var (canvas, text) = WorldText(number, 44f);
         number.AddComponent<DamageNumber>()
             .Set("_label", text).Set("_canvas", canvas).Set("_height", Height).Set("_gatherTime", GatherTime)
             .Set("_fadeTime", FadeTime).Set("_killColor", KillColor).Set("_topClearance", TopClearance);
@@ -33,16 +40,8 @@ public class DamageNumberTests
     private static SceneObject CoinTemplate()
     {
         var popup = new SceneObject("Coin Popup");
-        var canvasObject = new SceneObject("Canvas");
-        canvasObject.Node.SetParent(popup.Node);
-        canvasObject.Node.LocalPosition = new Vector3(0f, 1.6f, 0f);
-        var canvas = canvasObject.AddComponent<Canvas>();
-        canvas.RenderMode = CanvasRenderMode.WorldSpace;
-        canvas.WorldUnitsPerPixel = 0.012f;
-        var textObject = new SceneObject("Text");
-        textObject.Node.SetParent(canvasObject.Node);
-        var text = textObject.AddComponent<Text>();
-        text.FontSize = 56f;
+        var (canvas, text) = WorldText(popup, 56f);
+        canvas.Node.LocalPosition = new Vector3(0f, 1.6f, 0f);
         popup.AddComponent<FloatingText>().Set("_label", text).Set("_canvas", canvas).Set("_topClearance", TopClearance);
         return popup;
     }
