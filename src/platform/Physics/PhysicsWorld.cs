@@ -77,9 +77,8 @@ public sealed partial class PhysicsWorld
     {
         SyncMoved();
         StepBodies(fixedDelta);
-        // While queries keep the trees up to date, the contacts' search would not add to that work, but for the loose
-        // trees (those no one searches) that it would have to build.
-        _contacts.Step(LayerMatrix, (_treeQueried ? 0 : _treeStaleCount) + _tree.LooseCount);
+        // While queries keep the trees up to date, the contacts' search would not add to that work.
+        _contacts.Step(LayerMatrix, _treeQueried ? 0 : _treeStaleCount);
         _treeQueried = false;
     }
 

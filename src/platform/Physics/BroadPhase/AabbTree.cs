@@ -9,11 +9,6 @@ namespace Engine.Physics.BroadPhase;
 /// so steps cost about n log n instead of n². Leaves are addressed by the proxy id Insert returns.
 /// Each leaf carries category bits (the physics uses one bit per layer) and each inner node the union of its leaves' bits,
 /// so that a query for some categories skips every subtree that holds none of them.
-/// <para>
-/// A tree that may loosen (<see cref="LoosensWhenUnsearched"/>) drops its inner nodes once it took more changes since its
-/// last search than it holds items: its leaves then only keep their boxes, so that changes cost next to nothing while no one
-/// searches it, and the next search first builds it anew top-down over them (which costs about as much as those changes would have).
-/// </para>
 /// </summary>
 internal sealed class AabbTree<T>
 {
@@ -40,9 +35,6 @@ internal sealed class AabbTree<T>
     private int _insertsSinceCheck;
     private int[] _rebuildLeaves = [];
     private float[] _rebuildKeys = [];
-    private bool _loose; // leaves only: no inner node links them until the next search builds the tree
-    private int _changesSinceSearch;
-    private const int MinChangesToLoosen = 32;
 
     /// <summary>Room added around each item's box so that small moves leave the tree alone.</summary>
     public float Margin { get; init; } = 0.1f;
@@ -50,24 +42,11 @@ internal sealed class AabbTree<T>
     /// <summary>How many of its latest moves a re-inserted moving item's box reaches ahead.</summary>
     public float DisplacementMultiplier { get; init; } = 8f;
 
-    /// <summary>Whether the tree drops its inner nodes while it is changed much and searched little (see the summary).</summary>
-    public bool LoosensWhenUnsearched { get; init; }
-
-    /// <summary>Whether the tree is loose now: its next search builds it first.</summary>
-    public bool IsLoose => _loose;
-
     /// <summary>Number of items in the tree.</summary>
     public int Count { get; private set; }
 
-    /// <summary>Height of the tree as a search finds it (0 when it holds one leaf or none); for diagnostics.</summary>
-    public int Height
-    {
-        get
-        {
-            Tighten();
-            return _root == None ? 0 : _nodes[_root].Height;
-        }
-    }
+    /// <summary>Height of the tree (0 when it holds one leaf or none); for diagnostics.</summary>
+    public int Height => _root == None ? 0 : _nodes[_root].Height;
 
     public int Insert(in Aabb box, T item, uint categories = uint.MaxValue)
     {
@@ -76,48 +55,17 @@ internal sealed class AabbTree<T>
         _masks[leaf] = categories;
         _nodes[leaf].Item = item;
         _nodes[leaf].Height = 0;
+        InsertLeaf(leaf);
         Count++;
         _insertsSinceCheck++;
-        if (!_loose)
-        {
-            InsertLeaf(leaf);
-            Changed();
-        }
         return leaf;
     }
 
     public void Remove(int proxy)
     {
-        if (!_loose)
-        {
-            RemoveLeaf(proxy);
-            Changed();
-        }
+        RemoveLeaf(proxy);
         Release(proxy);
         Count--;
-    }
-
-    /// <summary>Counts a change that cost the tree work, and loosens it when such changes outweigh its searches.</summary>
-    private void Changed()
-    {
-        if (!LoosensWhenUnsearched || ++_changesSinceSearch <= Math.Max(Count, MinChangesToLoosen)) return;
-        _loose = true;
-        _root = None;
-        _free = None;
-        for (int id = _capacityUsed - 1; id >= 0; id--)
-        {
-            if (_nodes[id].Height == 0) _nodes[id].Parent = None;
-            else Release(id);
-        }
-    }
-
-    /// <summary>Before a search: builds a loose tree over its leaves.</summary>
-    private void Tighten()
-    {
-        _changesSinceSearch = 0;
-        if (!_loose) return;
-        _loose = false;
-        if (Count > 0) Rebuild();
     }
 
     /// <summary>Updates an item's box; returns true when the item had to be re-inserted.</summary>
@@ -131,9 +79,11 @@ internal sealed class AabbTree<T>
     public bool Update(int proxy, in Aabb box, Vector3 displacement)
     {
         if (_boxes[proxy].Contains(box)) return false;
+        RemoveLeaf(proxy);
         var fat = box.Expanded(Margin);
         var ahead = displacement * DisplacementMultiplier;
-        Replace(proxy, new Aabb(fat.Min + Vector3.Min(ahead, Vector3.Zero), fat.Max + Vector3.Max(ahead, Vector3.Zero)));
+        _boxes[proxy] = new Aabb(fat.Min + Vector3.Min(ahead, Vector3.Zero), fat.Max + Vector3.Max(ahead, Vector3.Zero));
+        InsertLeaf(proxy);
         return true;
     }
 
@@ -144,15 +94,9 @@ internal sealed class AabbTree<T>
     /// <summary>Gives an item a box of the caller's making (used as it is, without margin).</summary>
     public void Replace(int proxy, in Aabb fatBox)
     {
-        if (_loose)
-        {
-            _boxes[proxy] = fatBox;
-            return;
-        }
         RemoveLeaf(proxy);
         _boxes[proxy] = fatBox;
         InsertLeaf(proxy);
-        Changed();
     }
 
     /// <summary>Changes an item's category bits; queries see the change at once.</summary>
@@ -160,7 +104,6 @@ internal sealed class AabbTree<T>
     {
         if (_masks[proxy] == categories) return;
         _masks[proxy] = categories;
-        if (_loose) return;
         for (int id = _nodes[proxy].Parent; id != None; id = _nodes[id].Parent)
         {
             uint union = _masks[_nodes[id].Child1] | _masks[_nodes[id].Child2];
@@ -182,7 +125,7 @@ internal sealed class AabbTree<T>
     {
         bool mostlyNew = Count >= 64 && _insertsSinceCheck > Count / 2;
         _insertsSinceCheck = 0;
-        if (!mostlyNew || _loose) return false; // a loose tree is built at its next search anyway
+        if (!mostlyNew) return false;
         Rebuild();
         return true;
     }
@@ -251,7 +194,6 @@ internal sealed class AabbTree<T>
     /// </summary>
     public bool Query<TVisitor>(in Aabb box, uint categories, ref TVisitor visitor) where TVisitor : struct, IAabbTreeVisitor<T>
     {
-        Tighten();
         if (_root == None) return true;
         var queryMin = box.Min.AsVector128();
         var queryMax = box.Max.AsVector128();
@@ -306,7 +248,6 @@ internal sealed class AabbTree<T>
     public float RayCast<TVisitor>(Vector3 origin, Vector3 direction, float maxDistance, uint categories, ref TVisitor visitor)
         where TVisitor : struct, IAabbTreeRayVisitor<T>
     {
-        Tighten();
         if (_root == None || (_masks[_root] & categories) == 0) return maxDistance;
         var inverse = new Vector3(Inverse(direction.X), Inverse(direction.Y), Inverse(direction.Z));
         if (!SlabEntry(_boxes[_root], origin, inverse, maxDistance, out float rootEntry)) return maxDistance;

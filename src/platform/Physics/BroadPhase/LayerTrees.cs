@@ -3,9 +3,9 @@ using System.Numerics;
 namespace Engine.Physics.BroadPhase;
 
 /// <summary>
-/// One <see cref="AabbTree{T}"/> of slots for each layer, so that a search for some layers walks only their trees and a
-/// layer no one searches costs nothing to keep: its tree loosens (<see cref="AabbTree{T}.LoosensWhenUnsearched"/>) and is
-/// built again at its next search. A proxy names the layer and the leaf in that layer's tree.
+/// One <see cref="AabbTree{T}"/> of slots for each layer, so that a search for some layers walks only their trees: a range
+/// query for enemies no longer descends into subtrees where enemies and shots mix. A proxy names the layer and the leaf in
+/// that layer's tree.
 /// </summary>
 internal sealed class LayerTrees
 {
@@ -23,7 +23,7 @@ internal sealed class LayerTrees
         var tree = _trees[layer];
         if (tree is null)
         {
-            _trees[layer] = tree = new AabbTree<int> { Margin = Margin, LoosensWhenUnsearched = true };
+            _trees[layer] = tree = new AabbTree<int> { Margin = Margin };
             _present |= 1u << layer;
         }
         return (tree.Insert(box, item, 1u << layer) << LayerBits) | layer;
@@ -66,21 +66,6 @@ internal sealed class LayerTrees
     {
         for (uint layers = _present; layers != 0; layers &= layers - 1)
             _trees[BitOperations.TrailingZeroCount(layers)]!.RebuildIfMostlyNew();
-    }
-
-    /// <summary>How many items the loose trees hold: what their next search has to build first.</summary>
-    public int LooseCount
-    {
-        get
-        {
-            int count = 0;
-            for (uint layers = _present; layers != 0; layers &= layers - 1)
-            {
-                var tree = _trees[BitOperations.TrailingZeroCount(layers)]!;
-                if (tree.IsLoose) count += tree.Count;
-            }
-            return count;
-        }
     }
 
     /// <summary>Visits every item whose fat box overlaps <paramref name="box"/>, layer by layer.</summary>
