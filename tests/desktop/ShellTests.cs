@@ -133,4 +133,18 @@ public class ShellTests
         Frame(menu: new MenuInput(Back: true));
         Assert.False(_shell.IsPaused);
     }
+
+    /// <summary>In a game the pause page leads back to the start menu; on the start menu itself it offers no such way.</summary>
+    [Fact]
+    public void PausePageLeadsBackToTheStartMenuOnlyFromElsewhere()
+    {
+        Frame();
+        Frame(new Shell.Keys(Pause: true));
+        Assert.Contains("Back to start menu", _shell.Menus.Menu!.Items.Select(item => item.Label));
+        Frame(menu: new MenuInput(Back: true));
+        _runner.Load(StartMenu);
+        Frame();
+        Frame(new Shell.Keys(Pause: true));
+        Assert.Equal(["Resume", "Settings"], _shell.Menus.Menu!.Items.Select(item => item.Label));
+    }
 }

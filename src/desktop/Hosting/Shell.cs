@@ -31,7 +31,8 @@ public sealed class Shell
         _startMenu = startMenu;
         Menus = new ShellMenus(store ?? runtime.Store, apply, new ShellMenus.ShellActions(
             GoToStartMenu: () => loadScene(startMenu),
-            CanGoToStartMenu: () => IsListed(startMenu),
+            // On the start menu itself there is nowhere to go back to.
+            CanGoToStartMenu: () => IsListed(startMenu) && runtime.ActiveScene.Name != startMenu,
             Notify: Notify));
         PauseButton = ShellPauseButton.Create(runtime, () => _pauseClicked = true);
     }
