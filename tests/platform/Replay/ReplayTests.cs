@@ -112,7 +112,7 @@ public class ReplayTests
     /// <summary>Files that are not recordings, or that hold impossible values, are refused naming the file and the field.</summary>
     [Theory]
     [InlineData("magic", "start: expected a Korvo recording")]
-    [InlineData("version", "format version: expected 1, got 9")]
+    [InlineData("version", "format version: expected 1 or 2, got 9")]
     [InlineData("store count", "store entry count: expected a whole number from 0 to 65536")]
     [InlineData("header cut", "ends inside its header")]
     [InlineData("tag", "record tag: expected a frame or one of 'O', 'L', 'S', 'H', 'X', got byte 90")]
