@@ -115,7 +115,7 @@ public class ReplayTests
     [InlineData("version", "format version: expected 1 or 2, got 9")]
     [InlineData("store count", "store entry count: expected a whole number from 0 to 65536")]
     [InlineData("header cut", "ends inside its header")]
-    [InlineData("tag", "record tag: expected a frame or one of 'O', 'L', 'S', 'H', 'X', got byte 90")]
+    [InlineData("tag", "record tag: expected a frame or one of 'O', 'L', 'S', 'U', 'H', 'X', got byte 90")]
     public void BadFilesAreRefusedWithTheField(string fault, string message)
     {
         var good = ReplayScene.Record(frames: 5);
