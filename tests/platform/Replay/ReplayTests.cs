@@ -26,6 +26,32 @@ public class ReplayTests
         Assert.Equal(12, runtime.Store.GetInt("Coin"));
     }
 
+    /// <summary>
+    /// The host's menu closing between frames holds back a key still held (the first Space, pressed as the menu closed, is no
+    /// jump); the replay holds it back at the same point. A file of the format before that record still plays.
+    /// </summary>
+    [Fact]
+    public void AHostMenuClosingIsReplayedAndOlderFilesStillPlay()
+    {
+        var owner = new object();
+        var recording = ReplayScene.Record(frames: 300, betweenFrames: (recorder, runtime, frame) =>
+        {
+            if (frame != 70) return;
+            runtime.Input.Block(owner);
+            runtime.Input.Unblock(owner);
+            recorder.HostMenuClosed();
+        });
+        var (player, runtime) = ReplayScene.Play(recording);
+        Assert.Null(player.Divergence);
+        Assert.All(runtime.ActiveScene.FindAll<Wanderer>(), w => Assert.Equal(3, w.Jumps)); // 140, 210, 280
+
+        byte[] versionOne = [.. ReplayScene.Record(frames: 300)];
+        versionOne[Recording.Magic.Length] = 1;
+        var (older, _) = ReplayScene.Play(versionOne);
+        Assert.Null(older.Divergence);
+        Assert.True(older.EndedNormally);
+    }
+
     /// <summary>A rule that changed since the recording is reported at the first checkpoint after the change, naming the object.</summary>
     [Fact]
     public void AChangedRuleIsReportedAtTheFirstDifferingFrameAndObject()
