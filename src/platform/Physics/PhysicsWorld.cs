@@ -23,7 +23,7 @@ public sealed partial class PhysicsWorld
     private const float FatMargin = 0.05f;
     private const float LookAheadSteps = 16f;
 
-    private readonly AabbTree<int> _tree = new() { Margin = FatMargin };
+    private readonly LayerTrees _tree = new() { Margin = FatMargin };
     // Volumes whose broad-phase box changed since the tree last took them: the tree serves only queries, and takes them first.
     private int[] _treeStale = new int[64];
     private int _treeStaleCount;
@@ -77,7 +77,7 @@ public sealed partial class PhysicsWorld
     {
         SyncMoved();
         StepBodies(fixedDelta);
-        // While queries keep the tree up to date, the contacts' search would not add to that work.
+        // While queries keep the trees up to date, the contacts' search would not add to that work.
         _contacts.Step(LayerMatrix, _treeQueried ? 0 : _treeStaleCount);
         _treeQueried = false;
     }
@@ -124,7 +124,7 @@ public sealed partial class PhysicsWorld
         Slots.Search[slot].OwnerHash = RuntimeHelpers.GetHashCode(volume.Owner);
         hot.Bounds = volume.TakeShape(ref Slots.Shapes[slot]);
         Slots.ShapeTaken(slot, reshaped: true);
-        volume.Proxy = _tree.Insert(hot.Bounds, slot, hot.LayerBit);
+        volume.Proxy = _tree.Insert(hot.Bounds, slot, volume.LayerIndex);
         Slots.Proxies[slot] = volume.Proxy;
         hot.FatBounds = _tree.FatBox(volume.Proxy);
         _contacts.Moved(slot);
@@ -184,7 +184,8 @@ public sealed partial class PhysicsWorld
         ref var hot = ref Slots.Hot[volume.RegistryIndex];
         hot.LayerBit = LayerBit(volume);
         hot.MeetMask = unchecked((uint)LayerMatrix.MaskOf(volume.LayerIndex));
-        _tree.SetCategories(volume.Proxy, hot.LayerBit);
+        volume.Proxy = _tree.MoveToLayer(volume.Proxy, volume.LayerIndex);
+        Slots.Proxies[volume.RegistryIndex] = volume.Proxy;
         _contacts.RulesChanged(volume.RegistryIndex);
     }
 

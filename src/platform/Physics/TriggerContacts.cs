@@ -24,7 +24,7 @@ namespace Engine.Physics;
 /// volume objects are touched only to report a contact that began or ended.
 /// </para>
 /// </summary>
-internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, AabbTree<int> tree, Action syncTree)
+internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, LayerTrees tree, Action syncTree)
 {
     // What a step's searches cost in the grid or in the tree, in units of filing one volume in the grid (some 15 ns), as
     // measured on boards of a hundred to 64,000 volumes: the grid is built for all volumes but a search of it costs the same

@@ -89,6 +89,8 @@ internal sealed class AabbTree<T>
 
     public Aabb FatBox(int proxy) => _boxes[proxy];
 
+    public T ItemOf(int proxy) => _nodes[proxy].Item!;
+
     /// <summary>Gives an item a box of the caller's making (used as it is, without margin).</summary>
     public void Replace(int proxy, in Aabb fatBox)
     {
@@ -183,24 +185,23 @@ internal sealed class AabbTree<T>
     }
 
     /// <summary>Visits every item whose fat box overlaps <paramref name="box"/>.</summary>
-    public void Query<TVisitor>(in Aabb box, ref TVisitor visitor) where TVisitor : struct, IAabbTreeVisitor<T> =>
+    public bool Query<TVisitor>(in Aabb box, ref TVisitor visitor) where TVisitor : struct, IAabbTreeVisitor<T> =>
         Query(box, uint.MaxValue, ref visitor);
 
-    /// <summary>Visits every item that has one of <paramref name="categories"/> and whose fat box overlaps <paramref name="box"/>.</summary>
-    public void Query<TVisitor>(in Aabb box, uint categories, ref TVisitor visitor) where TVisitor : struct, IAabbTreeVisitor<T>
+    /// <summary>
+    /// Visits every item that has one of <paramref name="categories"/> and whose fat box overlaps <paramref name="box"/>;
+    /// false when the visitor stopped the search.
+    /// </summary>
+    public bool Query<TVisitor>(in Aabb box, uint categories, ref TVisitor visitor) where TVisitor : struct, IAabbTreeVisitor<T>
     {
-        if (_root == None) return;
+        if (_root == None) return true;
         var queryMin = box.Min.AsVector128();
         var queryMax = box.Max.AsVector128();
         var boxes = _boxes;
         var masks = _masks;
         var nodes = _nodes;
-        if ((masks[_root] & categories) == 0 || !Overlaps(boxes[_root], queryMin, queryMax)) return;
-        if (nodes[_root].IsLeaf)
-        {
-            visitor.Visit(nodes[_root].Item!);
-            return;
-        }
+        if ((masks[_root] & categories) == 0 || !Overlaps(boxes[_root], queryMin, queryMax)) return true;
+        if (nodes[_root].IsLeaf) return visitor.Visit(nodes[_root].Item!);
         var stack = _stack;
         int top = 0;
         stack[top++] = _root;
@@ -222,9 +223,10 @@ internal sealed class AabbTree<T>
             top += (hit1 & !leaf1) ? 1 : 0;
             stack[top] = child2;
             top += (hit2 & !leaf2) ? 1 : 0;
-            if (hit1 & leaf1 && !visitor.Visit(nodes[child1].Item!)) return;
-            if (hit2 & leaf2 && !visitor.Visit(nodes[child2].Item!)) return;
+            if (hit1 & leaf1 && !visitor.Visit(nodes[child1].Item!)) return false;
+            if (hit2 & leaf2 && !visitor.Visit(nodes[child2].Item!)) return false;
         }
+        return true;
     }
 
     /// <summary><see cref="Aabb.Overlaps"/> with the three axes compared at once (the same comparisons, one branch).</summary>
@@ -235,17 +237,20 @@ internal sealed class AabbTree<T>
     }
 
     /// <summary>Visits the items whose fat boxes the ray crosses, nearer subtrees first; the visitor may shorten the search.</summary>
-    public void RayCast<TVisitor>(Vector3 origin, Vector3 direction, float maxDistance, ref TVisitor visitor)
+    public float RayCast<TVisitor>(Vector3 origin, Vector3 direction, float maxDistance, ref TVisitor visitor)
         where TVisitor : struct, IAabbTreeRayVisitor<T> =>
         RayCast(origin, direction, maxDistance, uint.MaxValue, ref visitor);
 
-    /// <summary>Like <see cref="RayCast{TVisitor}(Vector3, Vector3, float, ref TVisitor)"/>, among the items that have one of <paramref name="categories"/>.</summary>
-    public void RayCast<TVisitor>(Vector3 origin, Vector3 direction, float maxDistance, uint categories, ref TVisitor visitor)
+    /// <summary>
+    /// Like <see cref="RayCast{TVisitor}(Vector3, Vector3, float, ref TVisitor)"/>, among the items that have one of
+    /// <paramref name="categories"/>; returns the search length as the visitor left it.
+    /// </summary>
+    public float RayCast<TVisitor>(Vector3 origin, Vector3 direction, float maxDistance, uint categories, ref TVisitor visitor)
         where TVisitor : struct, IAabbTreeRayVisitor<T>
     {
-        if (_root == None || (_masks[_root] & categories) == 0) return;
+        if (_root == None || (_masks[_root] & categories) == 0) return maxDistance;
         var inverse = new Vector3(Inverse(direction.X), Inverse(direction.Y), Inverse(direction.Z));
-        if (!SlabEntry(_boxes[_root], origin, inverse, maxDistance, out float rootEntry)) return;
+        if (!SlabEntry(_boxes[_root], origin, inverse, maxDistance, out float rootEntry)) return maxDistance;
         int top = 0;
         _stack[top] = _root;
         _stackEntries[top++] = rootEntry;
@@ -275,6 +280,7 @@ internal sealed class AabbTree<T>
                 if (hit1) Push(ref top, node.Child1, entry1);
             }
         }
+        return maxDistance;
     }
 
     private void Push(ref int top, int node, float entry)
