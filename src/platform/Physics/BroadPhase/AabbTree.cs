@@ -79,11 +79,9 @@ internal sealed class AabbTree<T>
     public bool Update(int proxy, in Aabb box, Vector3 displacement)
     {
         if (_boxes[proxy].Contains(box)) return false;
-        RemoveLeaf(proxy);
         var fat = box.Expanded(Margin);
         var ahead = displacement * DisplacementMultiplier;
-        _boxes[proxy] = new Aabb(fat.Min + Vector3.Min(ahead, Vector3.Zero), fat.Max + Vector3.Max(ahead, Vector3.Zero));
-        InsertLeaf(proxy);
+        Replace(proxy, new Aabb(fat.Min + Vector3.Min(ahead, Vector3.Zero), fat.Max + Vector3.Max(ahead, Vector3.Zero)));
         return true;
     }
 
