@@ -92,6 +92,52 @@ public class ReplayHostTests
         Assert.Contains("Identical to the recording at every state hash.", stdout);
     }
 
+    /// <summary>
+    /// A key held while the pause menu closes is held back from the game until let go, so the next tap on the start menu
+    /// only shows the focus; the recording notes the menu's closing and its replay holds back the same key.
+    /// </summary>
+    [Fact]
+    public void AKeyHeldAsThePauseMenuClosesIsHeldBackInTheReplayToo()
+    {
+        StaticState.ResetAll();
+        var data = DesktopBuild.NewDataHome();
+        const string startMenu = Korvo.Desktop.Scenes.DesktopScenes.StartMenu;
+        var keys = new ScriptedInput();
+        using (var session = GameSession.Create(new AssetDatabase(AssetsRoot), userDataFolder: data, firstScene: startMenu))
+        {
+            var runtime = session.Runtime;
+            UIPointerRouter.Install(runtime, session.InputFrom(keys));
+            var shell = new Shell(runtime, startMenu, _ => { }, session.LoadScene, session.HostStore, session.NoteHostMenuClosed);
+            Assert.True(session.LoadFirstScene(startMenu));
+            void Frames(int count, Shell.Keys hostKeys = default, MenuInput menu = default)
+            {
+                for (int i = 0; i < count; i++)
+                {
+                    shell.BeforeFrame(i == 0 ? hostKeys : default, i == 0 ? menu : default, 1280, 720, 1f / 60f);
+                    if (!shell.IsPaused) runtime.Step(1f / 60f);
+                }
+            }
+            Frames(30);
+            Frames(1, new Shell.Keys(Pause: true));
+            Assert.True(shell.IsPaused);
+            keys.KeyDown(Key.Enter);
+            Frames(6, menu: new MenuInput(Back: true)); // the menu closes on a press that is still held
+            keys.KeyUp(Key.Enter);
+            Frames(6);
+            keys.KeyDown(Key.Enter);
+            Frames(6);
+            keys.KeyUp(Key.Enter);
+            Frames(70);
+            Assert.Equal(startMenu, runtime.ActiveScene.Name); // the tap only showed the focus
+        }
+        StaticState.ResetAll();
+
+        var recording = Directory.GetFiles(data, "run-*" + Recording.Extension, SearchOption.AllDirectories).Single();
+        var (exit, stdout, stderr) = DesktopBuild.Run("dotnet", [DesktopBuild.HostDll, "--replay", recording, "--headless"], data, withDisplay: false);
+        Assert.True(exit == 0, stdout + stderr);
+        Assert.Contains("Identical to the recording at every state hash.", stdout);
+    }
+
     /// <summary>Starting a recording keeps the newest runs only.</summary>
     [Fact]
     public void OnlyTheLastTenRunsAreKept()

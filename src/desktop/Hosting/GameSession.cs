@@ -111,6 +111,9 @@ public sealed class GameSession : IDisposable
     /// <summary>Loads a scene for the host (the first scene, the pause menu's way back), recorded when the run is.</summary>
     public bool LoadScene(string name) => Recording is { } recording ? recording.Recorder.RequestScene(name) : Runtime.LoadScene(name);
 
+    /// <summary>The host's menu closed (the game's held input is held back until let go): recorded when the run is.</summary>
+    public void NoteHostMenuClosed() => Recording?.Recorder.HostMenuClosed();
+
     /// <summary>The input the game reads: the window's source, through the recording when the run is recorded.</summary>
     public IInputSource InputFrom(IInputSource raw)
     {

@@ -16,16 +16,20 @@ public sealed class Shell
 
     private readonly Runtime _runtime;
     private readonly string _startMenu;
+    private readonly Action? _menuClosed;
     private bool _pauseClicked;
     private bool _wasOpen;
 
     /// <summary>
     /// Builds the shell over <paramref name="runtime"/>; settings are read from its store and applied at once.
     /// <paramref name="loadScene"/> makes the host's scene loads and <paramref name="store"/> takes its writes (the session's,
-    /// so that a recorded run records them).
+    /// so that a recorded run records them); <paramref name="menuClosed"/> is told when a menu closed and the game's held input
+    /// was held back (a recorded run records that too).
     /// </summary>
-    public Shell(Runtime runtime, string startMenu, Action<ShellSettings> apply, Func<string, bool>? loadScene = null, IPreferencesStore? store = null)
+    public Shell(Runtime runtime, string startMenu, Action<ShellSettings> apply, Func<string, bool>? loadScene = null, IPreferencesStore? store = null,
+        Action? menuClosed = null)
     {
+        _menuClosed = menuClosed;
         loadScene ??= runtime.LoadScene;
         _runtime = runtime;
         _startMenu = startMenu;
@@ -77,7 +81,11 @@ public sealed class Shell
 
         if (Menus.IsOpen) _runtime.Input.Block(this);
         else _runtime.Input.Unblock(this);
-        if (_wasOpen && !Menus.IsOpen) Router?.Focus.IgnoreKeysHeldNow();
+        if (_wasOpen && !Menus.IsOpen)
+        {
+            Router?.Focus.IgnoreKeysHeldNow();
+            _menuClosed?.Invoke();
+        }
         _wasOpen = Menus.IsOpen;
 
         PauseButton.Follow(_runtime.ActiveScene, _startMenu);

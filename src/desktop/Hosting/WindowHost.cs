@@ -74,7 +74,7 @@ internal sealed class WindowHost
         var banner = new ProblemBanner(_session.Problems);
         UIPointerRouter.Install(runtime, _replay is { } replay ? replay.Input : _session.InputFrom(new RaylibInputSource(HasFocus)));
         runtime.Presenter = _ => drawer.Draw(runtime);
-        var shell = new Shell(runtime, Scenes.DesktopScenes.StartMenu, ApplySettings, _session.LoadScene, _session.HostStore);
+        var shell = new Shell(runtime, Scenes.DesktopScenes.StartMenu, ApplySettings, _session.LoadScene, _session.HostStore, _session.NoteHostMenuClosed);
         bool quit = false;
         runtime.Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} open; audio {(_audio is RaylibAudioBackend ? "on" : "silent")}.");
 

@@ -15,6 +15,9 @@ public enum RecordKind
     /// <summary>A store write the host made between frames.</summary>
     StoreWrite,
 
+    /// <summary>The host's menu closed between frames: input held then is held back until let go.</summary>
+    HostMenuClosed,
+
     /// <summary>A state hash.</summary>
     Hash,
 

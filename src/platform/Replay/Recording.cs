@@ -8,6 +8,8 @@ namespace Engine.Replay;
 /// <item>'O' the outside work (SDK callbacks) the frame ran at its step (4): how many, and what each calls;</item>
 /// <item>'L' a scene the host asked for between frames (a name; played back only when it is on the scene list);</item>
 /// <item>'S' a store write the host made between frames (its menus): a key and an integer, a text, or a deletion;</item>
+/// <item>'U' the host's menu closed between frames: what was held then counts only once let go, for the game's input and
+/// its keyboard focus (from version 2);</item>
 /// <item>'H' a state hash at the end of a frame: the frame, the whole hash, and a byte per object and one for the store,
 /// written as the places where they differ from the previous hash's;</item>
 /// <item>'X' the end of a run that closed normally. A file cut short (a crash) ends after its last whole record.</item>
@@ -19,8 +21,11 @@ public static class Recording
     /// <summary>The first bytes of every recording.</summary>
     public static ReadOnlySpan<byte> Magic => "KORVOREC"u8;
 
-    /// <summary>The format's version.</summary>
-    public const int FormatVersion = 1;
+    /// <summary>The format's version (written); version 1 files, without 'U' records, still read.</summary>
+    public const int FormatVersion = 2;
+
+    /// <summary>The oldest version still read.</summary>
+    public const int OldestReadableVersion = 1;
 
     /// <summary>The file extension.</summary>
     public const string Extension = ".korvoreplay";
@@ -40,6 +45,7 @@ public static class Recording
     internal const byte HashTag = (byte)'H';
     internal const byte EndTag = (byte)'X';
     internal const byte StoreTag = (byte)'S';
+    internal const byte MenuClosedTag = (byte)'U';
 
     // What a frame record carries, in the low bits of its first byte.
     internal const int DeltaMicroseconds = 1 << 0;

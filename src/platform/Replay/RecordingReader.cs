@@ -61,7 +61,8 @@ public sealed class RecordingReader : IDisposable
             Recording.HashTag => RecordKind.Hash,
             Recording.EndTag => RecordKind.End,
             Recording.StoreTag => RecordKind.StoreWrite,
-            _ => throw Problem("record tag", $"a frame or one of 'O', 'L', 'S', 'H', 'X', got byte {tag}"),
+            Recording.MenuClosedTag => RecordKind.HostMenuClosed,
+            _ => throw Problem("record tag", $"a frame or one of 'O', 'L', 'S', 'U', 'H', 'X', got byte {tag}"),
         };
     }
 
@@ -138,6 +139,14 @@ public sealed class RecordingReader : IDisposable
             return Text("scene name");
         }
         catch (EndOfStreamException) { return null; }
+    }
+
+    /// <summary>Reads the record of the host's menu closing; false when the file ends before it.</summary>
+    public bool ReadHostMenuClosed()
+    {
+        if (_stream.ReadByte() != Recording.MenuClosedTag) return false;
+        _records++;
+        return true;
     }
 
     /// <summary>Reads a host store write into <paramref name="store"/>; false when the file was cut inside it.</summary>
@@ -218,7 +227,8 @@ public sealed class RecordingReader : IDisposable
             var magic = _in.ReadBytes(Recording.Magic.Length);
             if (!magic.AsSpan().SequenceEqual(Recording.Magic)) throw Problem("start", "a Korvo recording (it begins with \"KORVOREC\")");
             int version = _in.Read7BitEncodedInt();
-            if (version != Recording.FormatVersion) throw Problem("format version", $"{Recording.FormatVersion}, got {version}");
+            if (version < Recording.OldestReadableVersion || version > Recording.FormatVersion)
+                throw Problem("format version", $"{Recording.OldestReadableVersion} or {Recording.FormatVersion}, got {version}");
             string build = Text("build");
             string host = Text("host");
             int seed = _in.ReadInt32();

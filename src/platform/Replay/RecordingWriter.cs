@@ -155,6 +155,9 @@ public sealed class RecordingWriter : IDisposable
         _out.Write(name);
     }
 
+    /// <summary>The host's menu closed between frames.</summary>
+    public void HostMenuClosed() => _out.Write(Recording.MenuClosedTag);
+
     /// <summary>The state hash at the end of <paramref name="frame"/>.</summary>
     public void Hash(long frame, StateHash hash)
     {

@@ -1,3 +1,5 @@
+using Engine.UI;
+
 namespace Engine.Replay;
 
 /// <summary>
@@ -73,6 +75,10 @@ public sealed class ReplayPlayer : IOutsideWorkGate
                 case RecordKind.StoreWrite:
                     if (!_reader.ReadStoreWrite(_runtime.Store)) return Finish(false);
                     continue;
+                case RecordKind.HostMenuClosed:
+                    if (!_reader.ReadHostMenuClosed()) return Finish(false);
+                    HoldBackHeldInput();
+                    continue;
                 case RecordKind.Frame:
                     if (!_reader.ReadFrame(_input, out float delta)) return Finish(false);
                     BeforeEachFrame?.Invoke();
@@ -108,6 +114,17 @@ public sealed class ReplayPlayer : IOutsideWorkGate
         }
         if (count < _tags.Count) Diverge($"the frame ran {_tags.Count} items of outside work when recorded; only {count} arrived within {OutsideWorkTimeout.TotalSeconds:0} s");
         return count;
+    }
+
+    /// <summary>
+    /// As when the host's menu closed in the recorded run: keys, buttons and fingers held now reach the game, and move its
+    /// keyboard focus, only once let go and pressed again.
+    /// </summary>
+    private void HoldBackHeldInput()
+    {
+        _runtime.Input.Block(this);
+        _runtime.Input.Unblock(this);
+        (_runtime.Input.Source as UIPointerRouter)?.Focus.IgnoreKeysHeldNow();
     }
 
     private void ReadHashes()

@@ -70,6 +70,15 @@ public sealed class ReplayRecorder : IFrameBeginHook, IFrameEndHook, IOutsideWor
         return _runtime.LoadScene(name);
     }
 
+    /// <summary>
+    /// The host's own menu closed between frames (its input block ended, its keys held back until let go): a replay holds
+    /// back the same input at the same point.
+    /// </summary>
+    public void HostMenuClosed()
+    {
+        if (!_closed) _writer.HostMenuClosed();
+    }
+
     /// <inheritdoc />
     public void OnFrameBegin(Runtime runtime)
     {

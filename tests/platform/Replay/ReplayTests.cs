@@ -26,6 +26,32 @@ public class ReplayTests
         Assert.Equal(12, runtime.Store.GetInt("Coin"));
     }
 
+    /// <summary>
+    /// The host's menu closing between frames holds back a key still held (the first Space, pressed as the menu closed, is no
+    /// jump); the replay holds it back at the same point. A file of the format before that record still plays.
+    /// </summary>
+    [Fact]
+    public void AHostMenuClosingIsReplayedAndOlderFilesStillPlay()
+    {
+        var owner = new object();
+        var recording = ReplayScene.Record(frames: 300, betweenFrames: (recorder, runtime, frame) =>
+        {
+            if (frame != 70) return;
+            runtime.Input.Block(owner);
+            runtime.Input.Unblock(owner);
+            recorder.HostMenuClosed();
+        });
+        var (player, runtime) = ReplayScene.Play(recording);
+        Assert.Null(player.Divergence);
+        Assert.All(runtime.ActiveScene.FindAll<Wanderer>(), w => Assert.Equal(3, w.Jumps)); // 140, 210, 280
+
+        byte[] versionOne = [.. ReplayScene.Record(frames: 300)];
+        versionOne[Recording.Magic.Length] = 1;
+        var (older, _) = ReplayScene.Play(versionOne);
+        Assert.Null(older.Divergence);
+        Assert.True(older.EndedNormally);
+    }
+
     /// <summary>A rule that changed since the recording is reported at the first checkpoint after the change, naming the object.</summary>
     [Fact]
     public void AChangedRuleIsReportedAtTheFirstDifferingFrameAndObject()
@@ -112,10 +138,10 @@ public class ReplayTests
     /// <summary>Files that are not recordings, or that hold impossible values, are refused naming the file and the field.</summary>
     [Theory]
     [InlineData("magic", "start: expected a Korvo recording")]
-    [InlineData("version", "format version: expected 1, got 9")]
+    [InlineData("version", "format version: expected 1 or 2, got 9")]
     [InlineData("store count", "store entry count: expected a whole number from 0 to 65536")]
     [InlineData("header cut", "ends inside its header")]
-    [InlineData("tag", "record tag: expected a frame or one of 'O', 'L', 'S', 'H', 'X', got byte 90")]
+    [InlineData("tag", "record tag: expected a frame or one of 'O', 'L', 'S', 'U', 'H', 'X', got byte 90")]
     public void BadFilesAreRefusedWithTheField(string fault, string message)
     {
         var good = ReplayScene.Record(frames: 5);
