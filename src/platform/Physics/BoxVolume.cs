@@ -34,21 +34,10 @@ public sealed class BoxVolume : Volume
         return null;
     }
 
-    internal override Aabb SyncShape(ref VolumeShape shape)
+    internal override void DescribeShape(ref VolumeSource source)
     {
-        var node = Placement;
-        var half = Vector3.Abs(Size * 0.5f * Vector3.Abs(node.LossyScale));
-        var center = _center == Vector3.Zero ? node.Position : node.TransformPoint(_center);
-        var rotation = node.Rotation;
-        // A box that only moved keeps its axes and its reach along the world axes.
-        if (shape.IsBox && rotation == shape.Box.Rotation && half == shape.Box.HalfExtents)
-        {
-            shape.Box = shape.Box.MovedTo(center);
-            return new Aabb(center - shape.Reach, center + shape.Reach);
-        }
-        shape.Box = new OrientedBox(center, half, rotation);
-        shape.Reach = shape.Box.Reach;
-        shape.IsBox = true;
-        return new Aabb(center - shape.Reach, center + shape.Reach);
+        source.IsBox = true;
+        source.Center = _center;
+        source.Size = _size;
     }
 }

@@ -16,7 +16,7 @@ namespace Engine.Physics;
 /// query or a step, re-takes the shapes of those that moved (or whose size changed) since it last looked, and no others.
 /// </para>
 /// </summary>
-public sealed partial class PhysicsWorld
+public sealed partial class PhysicsWorld : IPlacementWatcher
 {
     private readonly Runtime _runtime;
     // Room around each volume's broad-phase box, and how many of its latest moves a moving volume's box reaches ahead.
@@ -30,7 +30,9 @@ public sealed partial class PhysicsWorld
     private bool _treeQueried; // since the last step
     private readonly List<Body> _bodies = [];
     private readonly TriggerContacts _contacts;
-    private readonly List<Node> _movedNodes = [];
+    // Nodes of volumes that moved (or whose volumes' shape values changed) since the world last looked.
+    private Node[] _movedNodes = new Node[64];
+    private int _movedNodeCount;
     private int _nextContactId = 1;
 
     internal PhysicsWorld(Runtime runtime)
@@ -112,17 +114,21 @@ public sealed partial class PhysicsWorld
         volume.RegistryIndex = slot;
         volume.ContactId = _nextContactId++;
         volume.LayerIndex = volume.Layer;
-        volume.Placement = volume.Node;
-        // The node's registered volumes form a chain headed by its watcher, so that a move reaches them without a search.
-        volume.NextOnNode = volume.Placement.Watcher as Volume;
-        volume.Placement.Watcher = volume;
+        // The node's registered volumes form a chain of slots headed by its watcher token, so that a move reaches them
+        // without a search.
+        var node = volume.Node;
+        ref var source = ref Slots.Sources[slot];
+        source = new VolumeSource { Node = node, NextOnNode = ReferenceEquals(node.Watcher, this) ? node.WatcherToken : -1 };
+        volume.DescribeShape(ref source);
+        node.Watcher = this;
+        node.WatcherToken = slot;
         ref var hot = ref Slots.Hot[slot];
         hot.ContactId = volume.ContactId;
         hot.LayerBit = LayerBit(volume);
         hot.MeetMask = unchecked((uint)LayerMatrix.MaskOf(volume.LayerIndex));
         if (volume.IsTrigger) hot.Flags |= VolumeSlotFlags.Trigger;
         Slots.Search[slot].OwnerHash = RuntimeHelpers.GetHashCode(volume.Owner);
-        hot.Bounds = volume.TakeShape(ref Slots.Shapes[slot]);
+        hot.Bounds = source.Take(ref Slots.Shapes[slot]);
         Slots.ShapeTaken(slot, reshaped: true);
         volume.Proxy = _tree.Insert(hot.Bounds, slot, volume.LayerIndex);
         Slots.Proxies[slot] = volume.Proxy;
@@ -137,45 +143,64 @@ public sealed partial class PhysicsWorld
         int slot = volume.RegistryIndex;
         volume.DetachedShape = Slots.Shapes[slot];
         volume.DetachedBounds = Slots.Hot[slot].Bounds;
+        Unchain(slot);
         _tree.Remove(volume.Proxy);
         Slots.Release(slot);
         volume.Proxy = -1;
         volume.RegistryIndex = -1;
         volume.World = null;
-        Unchain(volume);
         VolumesVersion++;
     }
 
-    private static void Unchain(Volume volume)
+    private void Unchain(int slot)
     {
-        var node = volume.Placement;
-        if (ReferenceEquals(node.Watcher, volume)) node.Watcher = volume.NextOnNode;
+        var sources = Slots.Sources;
+        var node = sources[slot].Node;
+        int next = sources[slot].NextOnNode;
+        if (node.WatcherToken == slot)
+        {
+            node.WatcherToken = next;
+            if (next < 0) node.Watcher = null;
+        }
         else
-            for (var link = node.Watcher as Volume; link is not null; link = link.NextOnNode)
-                if (ReferenceEquals(link.NextOnNode, volume)) { link.NextOnNode = volume.NextOnNode; break; }
-        volume.NextOnNode = null;
+            for (int link = node.WatcherToken; link >= 0; link = sources[link].NextOnNode)
+                if (sources[link].NextOnNode == slot) { sources[link].NextOnNode = next; break; }
+        sources[slot].NextOnNode = -1;
     }
 
-    internal void PlacementChanged(Node node) => _movedNodes.Add(node);
+    void IPlacementWatcher.PlacementChanged(Node node) => AddMoved(node);
+
+    private void AddMoved(Node node)
+    {
+        if (_movedNodeCount == _movedNodes.Length) Array.Resize(ref _movedNodes, _movedNodes.Length * 2);
+        _movedNodes[_movedNodeCount++] = node;
+    }
 
     /// <summary>A volume's own shape values changed: it is re-taken like a moved one.</summary>
     internal void OnShapeChanged(Volume volume)
     {
-        var node = volume.Placement;
-        if (!Holds(volume) || node.WatcherNotified) return;
+        if (!Holds(volume)) return;
+        ref var source = ref Slots.Sources[volume.RegistryIndex];
+        volume.DescribeShape(ref source);
+        source.ShapeChanged = true;
+        var node = source.Node;
+        if (node.WatcherNotified) return;
         node.WatcherNotified = true;
-        _movedNodes.Add(node);
+        AddMoved(node);
     }
 
     private void SyncMoved()
     {
-        for (int i = 0; i < _movedNodes.Count; i++)
+        var nodes = _movedNodes;
+        var sources = Slots.Sources;
+        for (int i = 0; i < _movedNodeCount; i++)
         {
-            var node = _movedNodes[i];
+            var node = nodes[i];
+            nodes[i] = null!;
             node.WatcherNotified = false;
-            for (var volume = node.Watcher as Volume; volume is not null; volume = volume.NextOnNode) Sync(volume);
+            for (int slot = node.WatcherToken; slot >= 0; slot = sources[slot].NextOnNode) Sync(slot);
         }
-        _movedNodes.Clear();
+        _movedNodeCount = 0;
     }
 
     internal void OnLayerChanged(Volume volume)
@@ -225,8 +250,13 @@ public sealed partial class PhysicsWorld
 
     private void Sync(Volume volume)
     {
-        if (!volume.NeedsSync) return;
-        int slot = volume.RegistryIndex;
+        if (Holds(volume)) Sync(volume.RegistryIndex);
+    }
+
+    private void Sync(int slot)
+    {
+        ref var source = ref Slots.Sources[slot];
+        if (!source.NeedsTake) return;
         ref var hot = ref Slots.Hot[slot];
         var before = hot.Bounds;
         ref var shape = ref Slots.Shapes[slot];
@@ -235,12 +265,12 @@ public sealed partial class PhysicsWorld
             // A sphere that moves or grows stays within its travel of where it was; a box that turns or resizes may not.
             bool wasBox = shape.IsBox;
             var (rotation, half) = (shape.Box.Rotation, shape.Box.HalfExtents);
-            hot.Bounds = volume.TakeShape(ref shape);
+            hot.Bounds = source.Take(ref shape);
             Slots.ShapeTaken(slot, reshaped: shape.IsBox && (!wasBox || rotation != shape.Box.Rotation || half != shape.Box.HalfExtents));
         }
         else
         {
-            hot.Bounds = volume.TakeShape(ref shape);
+            hot.Bounds = source.Take(ref shape);
             Slots.ShapeTaken(slot, reshaped: false);
         }
         if (hot.FatBounds.Contains(hot.Bounds)) return;
@@ -260,7 +290,7 @@ public sealed partial class PhysicsWorld
     private void EnsureSynced()
     {
         _treeQueried = true;
-        if (_movedNodes.Count > 0) SyncMoved();
+        if (_movedNodeCount > 0) SyncMoved();
         if (_treeStaleCount > 0 || _tree.InsertedSinceCheck) SyncTree();
     }
 

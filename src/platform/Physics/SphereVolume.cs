@@ -33,12 +33,10 @@ public sealed class SphereVolume : Volume
         return null;
     }
 
-    internal override Aabb SyncShape(ref VolumeShape shape)
+    internal override void DescribeShape(ref VolumeSource source)
     {
-        var node = Placement;
-        var scale = Vector3.Abs(node.LossyScale);
-        shape.IsBox = false;
-        shape.Sphere = new Sphere(_center == Vector3.Zero ? node.Position : node.TransformPoint(_center), _radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
-        return shape.Sphere.Bounds;
+        source.IsBox = false;
+        source.Center = _center;
+        source.Size = new Vector3(_radius, 0f, 0f);
     }
 }

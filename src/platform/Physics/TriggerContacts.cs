@@ -58,6 +58,9 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, LayerTrees
     private int _touching;
     private readonly List<Change> _ended = [];
     private readonly List<Change> _begun = [];
+    // Below this many changes in a step, reading ahead gains nothing.
+    private const int ReadAheadChanges = 32;
+    private int _readAhead;
 
     public int Count => _touching;
 
@@ -266,6 +269,7 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, LayerTrees
 
     private void Dispatch()
     {
+        if (_ended.Count + _begun.Count >= ReadAheadChanges) _readAhead = ReadAhead(_ended) + ReadAhead(_begun);
         foreach (var change in _ended)
         {
             Notify(change.Trigger, change.Other, begin: false);
@@ -286,6 +290,28 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, LayerTrees
         }
         _ended.Clear();
         _begun.Clear();
+    }
+
+    /// <summary>
+    /// Reads the objects that reporting the changes will read (each volume's owner, its component list, the components) one
+    /// level per pass over all of them, so that the cache misses of a step with many changes overlap instead of each waiting
+    /// on the one before.
+    /// </summary>
+    private static int ReadAhead(List<Change> changes)
+    {
+        int seen = 0;
+        foreach (var change in changes) seen += change.Trigger.Owner.Components.Count + change.Other.Owner.Components.Count;
+        foreach (var change in changes) seen += EnabledCount(change.Trigger.Owner) + EnabledCount(change.Other.Owner);
+        return seen;
+    }
+
+    private static int EnabledCount(SceneObject owner)
+    {
+        var components = owner.Components;
+        int enabled = 0;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i].Enabled) enabled++;
+        return enabled;
     }
 
     private void Notify(Volume self, Volume other, bool begin)

@@ -9,22 +9,12 @@ namespace Engine.Physics;
 /// enabled and leaves it when disabled or destroyed. Its world shape follows its node's position,
 /// rotation and scale; the world re-takes it before the next query or step after the node moved.
 /// </summary>
-public abstract class Volume : Component, IPlacementWatcher
+public abstract class Volume : Component
 {
     internal PhysicsWorld? World;
     internal int Proxy = -1;
     internal int RegistryIndex = -1; // the volume's slot in its world while it is registered
     internal int ContactId;
-
-    // The node's placement stamp when the shape was last taken, and whether a shape value changed since.
-    internal long SyncedPlacement;
-    internal bool ShapeChanged = true;
-
-    // The owner's node, taken when the volume enters the world, so that the hot paths need not go through the owner.
-    internal Node Placement = null!;
-
-    // The next registered volume on the same node (the node's watcher heads the chain).
-    internal Volume? NextOnNode;
 
     // The owner's layer, kept while registered.
     internal int LayerIndex;
@@ -62,30 +52,11 @@ public abstract class Volume : Component, IPlacementWatcher
     /// <summary>Checks authored values; returns what is wrong, or null when the volume is valid. The scene loader calls it.</summary>
     public abstract string? Validate();
 
-    /// <summary>Recomputes the world shape from the node into <paramref name="shape"/>; returns the new world bounds.</summary>
-    internal abstract Aabb SyncShape(ref VolumeShape shape);
-
-    void IPlacementWatcher.PlacementChanged(Node node) => World?.PlacementChanged(node);
+    /// <summary>Gives <paramref name="source"/> the shape values (kind, centre, size) that the world re-takes the shape from.</summary>
+    internal abstract void DescribeShape(ref VolumeSource source);
 
     /// <summary>A shape value (size, radius, centre) changed.</summary>
-    internal void MarkShapeChanged()
-    {
-        ShapeChanged = true;
-        World?.OnShapeChanged(this);
-    }
-
-    /// <summary>Whether the node moved or a shape value changed since the last <see cref="TakeShape"/>.</summary>
-    internal bool NeedsSync => ShapeChanged || SyncedPlacement != Placement.PlacementStamp;
-
-    /// <summary>Takes the world shape from the node now into <paramref name="shape"/> and notes the placement it was taken at.</summary>
-    internal Aabb TakeShape(ref VolumeShape shape)
-    {
-        var node = Placement;
-        var bounds = SyncShape(ref shape);
-        SyncedPlacement = node.PlacementStamp;
-        ShapeChanged = false;
-        return bounds;
-    }
+    internal void MarkShapeChanged() => World?.OnShapeChanged(this);
 
     internal bool Raycast(in Ray ray, float maxDistance, out ShapeHit hit) => Shape.Raycast(ray, maxDistance, out hit);
 

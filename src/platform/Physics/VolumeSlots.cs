@@ -18,6 +18,9 @@ internal sealed class VolumeSlots
     public PairSearchState[] Search = new PairSearchState[16];
     public Volume?[] Volumes = new Volume?[16];
 
+    /// <summary>What each volume's shape is re-taken from when its node moves.</summary>
+    public VolumeSource[] Sources = new VolumeSource[16];
+
     /// <summary>Each volume's leaf in the tree that serves queries.</summary>
     public int[] Proxies = new int[16];
 
@@ -120,6 +123,7 @@ internal sealed class VolumeSlots
     private void Free(int slot)
     {
         Volumes[slot] = null;
+        Sources[slot] = default;
         Hot[slot] = default;
         Marks[slot] = SlotMarks.None;
         if (_freeCount == _free.Length) Array.Resize(ref _free, _free.Length * 2);
@@ -133,6 +137,7 @@ internal sealed class VolumeSlots
         Array.Resize(ref Shapes, size);
         Array.Resize(ref Search, size);
         Array.Resize(ref Volumes, size);
+        Array.Resize(ref Sources, size);
         Array.Resize(ref Proxies, size);
         Array.Resize(ref Spheres, size);
         Array.Resize(ref Travel, size);

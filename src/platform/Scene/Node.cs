@@ -27,8 +27,10 @@ public sealed class Node
     // Where this node sits on its scene's root list while it is a root (see RootList).
     internal int RootSlot = -1;
 
-    // Told of the first stamp change after it last caught up.
+    // Told of the first stamp change after it last caught up; the token is the watcher's own (where it keeps what it
+    // derives from this node).
     internal IPlacementWatcher? Watcher;
+    internal int WatcherToken = -1;
     internal bool WatcherNotified;
 
     internal Node(SceneObject owner) => Owner = owner;
@@ -112,6 +114,18 @@ public sealed class Node
 
     /// <summary>World scale, ignoring any skew from rotated, non-uniformly scaled parents.</summary>
     public Vector3 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
+
+    /// <summary>World position, rotation and <see cref="LossyScale"/> at once (a root's are its local values).</summary>
+    internal void GetWorldPlacement(out Vector3 position, out Quaternion rotation, out Vector3 scale)
+    {
+        if (Parent is null)
+        {
+            (position, rotation, scale) = (_localPosition, _localRotation, _localScale);
+            return;
+        }
+        UpdateWorld();
+        (position, rotation, scale) = (_localToWorld.Translation, _worldRotation, LossyScale);
+    }
 
     /// <summary>Matrix taking local points to world points (row-vector convention of System.Numerics).</summary>
     public Matrix4x4 LocalToWorld
