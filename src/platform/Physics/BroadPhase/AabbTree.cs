@@ -79,11 +79,9 @@ internal sealed class AabbTree<T>
     public bool Update(int proxy, in Aabb box, Vector3 displacement)
     {
         if (_boxes[proxy].Contains(box)) return false;
-        RemoveLeaf(proxy);
         var fat = box.Expanded(Margin);
         var ahead = displacement * DisplacementMultiplier;
-        _boxes[proxy] = new Aabb(fat.Min + Vector3.Min(ahead, Vector3.Zero), fat.Max + Vector3.Max(ahead, Vector3.Zero));
-        InsertLeaf(proxy);
+        Replace(proxy, new Aabb(fat.Min + Vector3.Min(ahead, Vector3.Zero), fat.Max + Vector3.Max(ahead, Vector3.Zero)));
         return true;
     }
 
@@ -91,12 +89,46 @@ internal sealed class AabbTree<T>
 
     public T ItemOf(int proxy) => _nodes[proxy].Item!;
 
-    /// <summary>Gives an item a box of the caller's making (used as it is, without margin).</summary>
+    /// <summary>
+    /// Gives an item a box of the caller's making (used as it is, without margin). A box that stays within one of the
+    /// item's nearest ancestors keeps the item where it is, with the boxes on the way up refitted; only one that leaves
+    /// them all re-inserts it from the root.
+    /// </summary>
     public void Replace(int proxy, in Aabb fatBox)
     {
+        if (StaysNearby(proxy, fatBox))
+        {
+            _boxes[proxy] = fatBox;
+            RefitBoxes(_nodes[proxy].Parent);
+            return;
+        }
         RemoveLeaf(proxy);
         _boxes[proxy] = fatBox;
         InsertLeaf(proxy);
+    }
+
+    // How many levels above an item a changed box may be contained for the item to stay in place.
+    private const int NearbyLevels = 6;
+
+    private bool StaysNearby(int proxy, in Aabb fatBox)
+    {
+        int ancestor = _nodes[proxy].Parent;
+        for (int level = 0; level < NearbyLevels && ancestor != None; level++, ancestor = _nodes[ancestor].Parent)
+            if (_boxes[ancestor].Contains(fatBox)) return true;
+        return false;
+    }
+
+    /// <summary>Refits the boxes from <paramref name="index"/> up to the first that comes out as it was (the shape is unchanged).</summary>
+    private void RefitBoxes(int index)
+    {
+        while (index != None)
+        {
+            ref TreeNode node = ref _nodes[index];
+            var box = Aabb.Union(_boxes[node.Child1], _boxes[node.Child2]);
+            if (box == _boxes[index]) return;
+            _boxes[index] = box;
+            index = node.Parent;
+        }
     }
 
     /// <summary>Changes an item's category bits; queries see the change at once.</summary>
