@@ -9,8 +9,9 @@ using RlButton = Raylib_cs.GamepadButton;
 namespace Korvo.Desktop.Hosting;
 
 /// <summary>
-/// The window's mouse, keyboard and first gamepad as the game's input: the left mouse button is finger 0 (always
-/// reported, so the UI sees hover), positions flipped to a bottom-left origin, keys mapped by name, stick y flipped to up.
+/// The window's mouse, keyboard and first gamepad as the game's input: the left mouse button is finger 0 (reported while
+/// the cursor is over the window or the button is held, so the UI sees hover, and a cursor that left ends it), positions
+/// flipped to a bottom-left origin, keys mapped by name, stick y flipped to up.
 /// </summary>
 internal sealed class RaylibInputSource : IInputSource
 {
@@ -26,7 +27,7 @@ internal sealed class RaylibInputSource : IInputSource
 
     public bool HasFocus => _hasFocus();
 
-    public int PointerCount => 1;
+    public int PointerCount => Raylib.IsCursorOnScreen() || Raylib.IsMouseButtonDown(MouseButton.Left) ? 1 : 0;
 
     public PointerSample GetPointer(int index)
     {

@@ -15,7 +15,8 @@ internal static class RaylibMenuInput
         Right: Key(KeyboardKey.Right) || Key(KeyboardKey.D) || Pad(RlButton.LeftFaceRight),
         Confirm: WindowKeyPresses.WentDown(KeyboardKey.Enter) || WindowKeyPresses.WentDown(KeyboardKey.KpEnter) || Pad(RlButton.RightFaceDown),
         Back: WindowKeyPresses.WentDown(KeyboardKey.Escape) || Pad(RlButton.RightFaceRight) || Pad(RlButton.MiddleRight),
-        Pointer: Raylib.GetMousePosition(),
+        // A cursor that left the window hovers nothing.
+        Pointer: Raylib.IsCursorOnScreen() || Raylib.IsMouseButtonDown(MouseButton.Left) ? Raylib.GetMousePosition() : new System.Numerics.Vector2(-1e6f),
         PointerPressed: Raylib.IsMouseButtonPressed(MouseButton.Left),
         PointerDown: Raylib.IsMouseButtonDown(MouseButton.Left),
         PointerReleased: Raylib.IsMouseButtonReleased(MouseButton.Left));

@@ -27,6 +27,14 @@ internal sealed class PairKeySet
         }
     }
 
+    /// <summary>Removes every key.</summary>
+    public void Clear()
+    {
+        if (_count == 0) return;
+        Array.Clear(_keys);
+        _count = 0;
+    }
+
     /// <summary>Removes <paramref name="key"/>; false when it was not there.</summary>
     public bool Remove(long key)
     {

@@ -49,7 +49,9 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, LayerTrees
 
     private Candidate[] _candidates = new Candidate[64];
     private int _candidateCount;
-    private readonly PairKeySet _candidateKeys = new();
+    // The candidates of volumes whose contact rules changed, while those volumes search again.
+    private readonly PairKeySet _knownKeys = new();
+    private bool _rulesChanged;
     private int[] _moved = new int[64];
     private int _movedCount;
     private readonly FatBoxGrid _grid = new();
@@ -58,9 +60,6 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, LayerTrees
     private int _touching;
     private readonly List<Change> _ended = [];
     private readonly List<Change> _begun = [];
-    // Below this many changes in a step, reading ahead gains nothing.
-    private const int ReadAheadChanges = 32;
-    private int _readAhead;
 
     public int Count => _touching;
 
@@ -90,6 +89,8 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, LayerTrees
     public void RulesChanged(int slot)
     {
         slots.Search[slot].SearchedFatBounds = PairSearchState.Nothing;
+        slots.Hot[slot].Flags |= VolumeSlotFlags.RulesChanged;
+        _rulesChanged = true;
         Moved(slot);
     }
 
@@ -119,6 +120,7 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, LayerTrees
                 RulesChanged(slot);
             }
         }
+        if (_rulesChanged) KnowCandidatesOfChangedRules();
         int levels = BitOperations.Log2((uint)slots.Count + 1);
         bool inGrid = _movedCount > 0 &&
             slots.Count + (long)_movedCount * GridSearchCost < ((long)treeUpdates * TreeUpdateCostPerLevel + (long)_movedCount * TreeSearchCostPerLevel) * levels;
@@ -140,6 +142,25 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, LayerTrees
         }
     }
 
+    /// <summary>
+    /// Notes the candidates that volumes whose rules changed are in: their searches, which cannot tell such pairs from new
+    /// ones by their boxes, add only the others. (Any other pair found whose boxes overlapped at the last search of both is
+    /// left out by the search itself, so no other search needs the list.)
+    /// </summary>
+    private void KnowCandidatesOfChangedRules()
+    {
+        _rulesChanged = false;
+        _knownKeys.Clear();
+        var hot = slots.Hot;
+        for (int i = 0; i < _candidateCount; i++)
+        {
+            ref var candidate = ref _candidates[i];
+            ref var a = ref hot[candidate.Trigger];
+            ref var b = ref hot[candidate.Other];
+            if (((a.Flags | b.Flags) & VolumeSlotFlags.RulesChanged) != 0) _knownKeys.Add(KeyOf(a.ContactId, b.ContactId));
+        }
+    }
+
     /// <summary>The candidates of the volumes that moved or changed were all checked: they are candidates like any others now.</summary>
     private void ClearRechecks()
     {
@@ -149,6 +170,7 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, LayerTrees
         {
             int slot = _moved[i];
             if (hot[slot].IsLive) marks[slot] &= ~SlotMarks.Recheck;
+            hot[slot].Flags &= ~VolumeSlotFlags.RulesChanged;
         }
         _movedCount = 0;
     }
@@ -157,7 +179,8 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, LayerTrees
     {
         ref var slotA = ref slots.Hot[a];
         ref var slotB = ref slots.Hot[b];
-        if (!_candidateKeys.Add(KeyOf(slotA.ContactId, slotB.ContactId))) return;
+        if (((slotA.Flags | slotB.Flags) & VolumeSlotFlags.RulesChanged) != 0 && !_knownKeys.Add(KeyOf(slotA.ContactId, slotB.ContactId)))
+            return;
         if (_candidateCount == _candidates.Length) Array.Resize(ref _candidates, _candidates.Length * 2);
         _candidates[_candidateCount++] = TestsFirst(slotA, slotB) ? new Candidate(a, b) : new Candidate(b, a);
         slots.AddReference(a);
@@ -205,7 +228,6 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, LayerTrees
                         _ended.Add(new Change(slots.Volumes[trigger]!, slots.Volumes[other]!, -1));
                         _touching--;
                     }
-                    _candidateKeys.Remove(KeyOf(slotT.ContactId, slotO.ContactId));
                     candidate = _candidates[--_candidateCount];
                     _candidates[_candidateCount] = default;
                     slots.DropReference(trigger);
@@ -269,7 +291,6 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, LayerTrees
 
     private void Dispatch()
     {
-        if (_ended.Count + _begun.Count >= ReadAheadChanges) _readAhead = ReadAhead(_ended) + ReadAhead(_begun);
         foreach (var change in _ended)
         {
             Notify(change.Trigger, change.Other, begin: false);
@@ -290,28 +311,6 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, LayerTrees
         }
         _ended.Clear();
         _begun.Clear();
-    }
-
-    /// <summary>
-    /// Reads the objects that reporting the changes will read (each volume's owner, its component list, the components) one
-    /// level per pass over all of them, so that the cache misses of a step with many changes overlap instead of each waiting
-    /// on the one before.
-    /// </summary>
-    private static int ReadAhead(List<Change> changes)
-    {
-        int seen = 0;
-        foreach (var change in changes) seen += change.Trigger.Owner.Components.Count + change.Other.Owner.Components.Count;
-        foreach (var change in changes) seen += EnabledCount(change.Trigger.Owner) + EnabledCount(change.Other.Owner);
-        return seen;
-    }
-
-    private static int EnabledCount(SceneObject owner)
-    {
-        var components = owner.Components;
-        int enabled = 0;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i].Enabled) enabled++;
-        return enabled;
     }
 
     private void Notify(Volume self, Volume other, bool begin)

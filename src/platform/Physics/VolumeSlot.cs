@@ -42,4 +42,7 @@ internal enum VolumeSlotFlags
 
     /// <summary>The broad-phase box changed since the tree (which serves queries) last took it.</summary>
     TreeStale = 8,
+
+    /// <summary>The volume's contact rules changed since its last search for candidates: pairs it finds may be candidates already.</summary>
+    RulesChanged = 16,
 }
