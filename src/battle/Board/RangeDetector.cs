@@ -2,7 +2,8 @@ using Engine;
 
 /// <summary>
 /// A lane's fire range: every physics step it queries the enemies' layer inside the box volume on its own object.
-/// Runs at creation (finds the box) and every physics step (the query).
+/// Runs at creation (finds the box) and every physics step (the query). The query is a repeated one: while the range and
+/// the enemies near it keep their broad-phase boxes, it does not search the world again.
 /// </summary>
 public sealed class RangeDetector : Component
 {
@@ -11,6 +12,7 @@ public sealed class RangeDetector : Component
     private Volume[] _found = new Volume[16];
     private int _foundCount;
     private Volume[]? _targetsInRange = [];
+    private RepeatedBoxQuery? _query;
 
     /// <summary>The volumes found by the latest query (empty before the first).</summary>
     public Volume[] TargetsInRange
@@ -37,15 +39,18 @@ public sealed class RangeDetector : Component
         var center = node.TransformPoint(_detectionBox.Center);
         var halfExtents = _detectionBox.Size * 0.5f;
         var rotation = node.Rotation;
-        var physics = Runtime.Physics;
-        int count = physics.OverlapBox(center, halfExtents, rotation, _found, _targetLayer);
+        var query = _query ??= Runtime.Physics.CreateRepeatedBoxQuery();
+        int count = query.OverlapBox(center, halfExtents, rotation, _found, _targetLayer);
         while (count == _found.Length)
         {
             _found = new Volume[_found.Length * 2];
-            count = physics.OverlapBox(center, halfExtents, rotation, _found, _targetLayer);
+            count = query.OverlapBox(center, halfExtents, rotation, _found, _targetLayer);
         }
         Array.Clear(_found, count, _foundCount > count ? _foundCount - count : 0);
         _foundCount = count;
         _targetsInRange = null;
     }
+
+    /// <inheritdoc />
+    protected override void OnDisable() => _query?.Release();
 }

@@ -17,6 +17,12 @@ internal sealed class LayerTrees
     /// <summary>Room added around each item's box at its insertion.</summary>
     public float Margin { get; init; } = 0.1f;
 
+    /// <summary>Told of each box that an item of the <see cref="WatchedLayers"/> takes in its tree.</summary>
+    public ILeafBoxWatcher? Watcher { get; set; }
+
+    /// <summary>The layers whose changes the <see cref="Watcher"/> hears of.</summary>
+    public uint WatchedLayers { get; set; }
+
     /// <summary>Inserts <paramref name="item"/> into the tree of <paramref name="layer"/> (0 to 31); returns its proxy.</summary>
     public int Insert(in Aabb box, int item, int layer)
     {
@@ -26,7 +32,9 @@ internal sealed class LayerTrees
             _trees[layer] = tree = new AabbTree<int> { Margin = Margin };
             _present |= 1u << layer;
         }
-        return (tree.Insert(box, item, 1u << layer) << LayerBits) | layer;
+        int leaf = tree.Insert(box, item, 1u << layer);
+        if (IsWatched(layer)) Watcher!.LeafBoxAdded(tree.FatBox(leaf), layer);
+        return (leaf << LayerBits) | layer;
     }
 
     public void Remove(int proxy) => TreeOf(proxy).Remove(proxy >> LayerBits);
@@ -34,7 +42,12 @@ internal sealed class LayerTrees
     public Aabb FatBox(int proxy) => TreeOf(proxy).FatBox(proxy >> LayerBits);
 
     /// <summary>Gives an item a box of the caller's making (used as it is, without margin).</summary>
-    public void Replace(int proxy, in Aabb fatBox) => TreeOf(proxy).Replace(proxy >> LayerBits, fatBox);
+    public void Replace(int proxy, in Aabb fatBox)
+    {
+        int layer = proxy & (Layers - 1);
+        if (IsWatched(layer)) Watcher!.LeafBoxAdded(fatBox, layer);
+        TreeOf(proxy).Replace(proxy >> LayerBits, fatBox);
+    }
 
     /// <summary>Moves an item to the tree of <paramref name="layer"/>, keeping its box; returns its new proxy.</summary>
     public int MoveToLayer(int proxy, int layer)
@@ -88,4 +101,6 @@ internal sealed class LayerTrees
     }
 
     private AabbTree<int> TreeOf(int proxy) => _trees[proxy & (Layers - 1)]!;
+
+    private bool IsWatched(int layer) => (WatchedLayers & (1u << layer)) != 0;
 }
