@@ -193,14 +193,34 @@ public sealed partial class PhysicsWorld : IPlacementWatcher
     {
         var nodes = _movedNodes;
         var sources = Slots.Sources;
+        bool prefetch = _movedNodeCount >= PrefetchFrom;
         for (int i = 0; i < _movedNodeCount; i++)
         {
+            if (prefetch) Prefetch(i);
             var node = nodes[i];
             nodes[i] = null!;
             node.WatcherNotified = false;
             for (int slot = node.WatcherToken; slot >= 0; slot = sources[slot].NextOnNode) Sync(slot);
         }
         _movedNodeCount = 0;
+    }
+
+    // Re-taking this many volumes reads more records than a core's cache holds, so the records a few nodes ahead are
+    // fetched while the current ones are worked on: each node well ahead, and the records of its first volume nearer.
+    private const int PrefetchFrom = 4096;
+    private const int PrefetchNodesAhead = 16;
+    private const int PrefetchRecordsAhead = 8;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Prefetch(int moved)
+    {
+        if (moved + PrefetchNodesAhead < _movedNodeCount) CachePrefetch.Object(_movedNodes[moved + PrefetchNodesAhead]);
+        if (moved + PrefetchRecordsAhead >= _movedNodeCount) return;
+        int slot = _movedNodes[moved + PrefetchRecordsAhead].WatcherToken;
+        if (slot < 0) return;
+        CachePrefetch.Element(Slots.Sources, slot);
+        CachePrefetch.Element(Slots.Hot, slot);
+        CachePrefetch.Element(Slots.Shapes, slot, lines: 2);
     }
 
     internal void OnLayerChanged(Volume volume)

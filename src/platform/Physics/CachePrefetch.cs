@@ -1,0 +1,33 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics.X86;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// Asks the processor to start fetching memory that a loop will read some iterations later: for loops over records spread
+/// over more memory than the caches hold, whose own work per record is too long for the processor to run far enough ahead
+/// by itself. Only a hint (an address the collector has since moved is fetched in vain, nothing more); a no-op where the
+/// instruction is missing.
+/// </summary>
+internal static class CachePrefetch
+{
+    /// <summary>The cache line where the array element starts, and the next one when <paramref name="lines"/> is 2.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static unsafe void Element<T>(T[] array, int index, int lines = 1) where T : struct
+    {
+        if (!Sse.IsSupported) return;
+        byte* at = (byte*)Unsafe.AsPointer(ref array[index]);
+        Sse.Prefetch0(at);
+        if (lines > 1) Sse.Prefetch0(at + 64);
+    }
+
+    /// <summary>The first two cache lines of the object.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static unsafe void Object(object target)
+    {
+        if (!Sse.IsSupported) return;
+        byte* at = (byte*)Unsafe.As<object, nint>(ref target);
+        Sse.Prefetch0(at);
+        Sse.Prefetch0(at + 64);
+    }
+}
