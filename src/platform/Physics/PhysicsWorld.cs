@@ -207,7 +207,7 @@ public sealed partial class PhysicsWorld : IPlacementWatcher
 
     // Re-taking this many volumes reads more records than a core's cache holds, so the records a few nodes ahead are
     // fetched while the current ones are worked on: each node well ahead, and the records of its first volume nearer.
-    private const int PrefetchFrom = 4096;
+    internal const int PrefetchFrom = 4096;
     private const int PrefetchNodesAhead = 16;
     private const int PrefetchRecordsAhead = 8;
 

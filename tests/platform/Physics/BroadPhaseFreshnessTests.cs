@@ -230,4 +230,28 @@ public class BroadPhaseFreshnessTests
         Assert.False(Physics.Raycast(new Vector3(0, 0, 11), Vector3.UnitZ, out var hit, 1.4f));
         Assert.True(Physics.Raycast(new Vector3(0, 0, 11), Vector3.UnitZ, out hit) && hit.Volume.Owner.Name == "stays");
     }
+
+    /// <summary>
+    /// In a world where thousands of volumes move at once (the re-take reads ahead there), every one is taken where its node
+    /// went: a row of touching triggers keeps its contacts while it slides, and loses them all once spread out.
+    /// </summary>
+    [Fact]
+    public void EveryVolumeIsTakenWhenThousandsMoveAtOnce()
+    {
+        int count = PhysicsWorld.PrefetchFrom + 500;
+        var nodes = new Node[count];
+        for (int i = 0; i < count; i++) nodes[i] = Scene.Box($"v{i}", new(i * 0.9f, 0, 0), Vector3.One, trigger: true).Node;
+        _runner.Step(2);
+        Assert.Equal(count - 1, Physics.ContactCount);
+        for (int step = 1; step <= 3; step++)
+        {
+            for (int i = 0; i < count; i++) nodes[i].Position = new Vector3(i * 0.9f, 0, step * 0.3f);
+            _runner.Step(2);
+            Assert.Equal(count - 1, Physics.ContactCount);
+        }
+        for (int i = 0; i < count; i++) nodes[i].Position = new Vector3(i * 1.2f, 0, 1f);
+        _runner.Step(2);
+        Assert.Equal(0, Physics.ContactCount);
+        Assert.Equal([$"v{count - 1}"], Overlapping(new((count - 1) * 1.2f, 0, 1f)));
+    }
 }
