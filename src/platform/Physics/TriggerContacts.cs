@@ -60,6 +60,7 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, LayerTrees
     private int _touching;
     private readonly List<Change> _ended = [];
     private readonly List<Change> _begun = [];
+    private int _readAhead;
 
     public int Count => _touching;
 
@@ -291,6 +292,7 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, LayerTrees
 
     private void Dispatch()
     {
+        _readAhead = ReadAhead(_ended) + ReadAhead(_begun);
         foreach (var change in _ended)
         {
             Notify(change.Trigger, change.Other, begin: false);
@@ -311,6 +313,17 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, LayerTrees
         }
         _ended.Clear();
         _begun.Clear();
+    }
+
+    /// <summary>
+    /// Reads each changed volume's owner and its component list before any callback runs: reads that do not wait on each
+    /// other, so that with many changes their cache misses overlap instead of each reporting waiting on its own.
+    /// </summary>
+    private static int ReadAhead(List<Change> changes)
+    {
+        int seen = 0;
+        foreach (var change in changes) seen += change.Trigger.Owner.Components.Count + change.Other.Owner.Components.Count;
+        return seen;
     }
 
     private void Notify(Volume self, Volume other, bool begin)
