@@ -134,6 +134,34 @@ public class ShellTests
         Assert.False(_shell.IsPaused);
     }
 
+    /// <summary>
+    /// Around a replay the recorded run's pause click and settings request open nothing (the recording holds their effects);
+    /// the viewer's Esc opens a pause page with no way back to the start menu, and the game's input stays as recorded.
+    /// </summary>
+    [Fact]
+    public void AroundAReplayOnlyTheViewerOpensTheMenuAndItLeavesTheGameInputAlone()
+    {
+        var viewer = new Shell(_runner.Runtime, StartMenu, _ => { }, aroundReplay: true);
+        void ViewerFrame(Shell.Keys keys = default, MenuInput menu = default)
+        {
+            viewer.BeforeFrame(keys, menu, 1280, 720, 1f / 60f);
+            if (!viewer.IsPaused) _runner.Step();
+        }
+        ViewerFrame();
+        viewer.PauseButton.Button.Click();
+        ViewerFrame();
+        _runner.Runtime.Presentation.SettingsRequested = true;
+        ViewerFrame();
+        Assert.False(viewer.IsPaused);
+
+        ViewerFrame(new Shell.Keys(Pause: true));
+        Assert.Equal(["Resume", "Settings"], viewer.Menus.Menu!.Items.Select(item => item.Label));
+        Assert.False(_runner.Runtime.Input.IsBlocked);
+        _input.KeyDown(Key.Enter);
+        ViewerFrame(menu: new MenuInput(Back: true));
+        Assert.Equal(["enter"], _game.Seen);
+    }
+
     /// <summary>In a game the pause page leads back to the start menu; on the start menu itself it offers no such way.</summary>
     [Fact]
     public void PausePageLeadsBackToTheStartMenuOnlyFromElsewhere()

@@ -122,14 +122,7 @@ public sealed class GameSession : IDisposable
         return Recording.Input;
     }
 
-    private static IPreferencesStore StoreOf(Engine.Replay.ReplayHeader? replay)
-    {
-        var store = new MemoryPreferencesStore();
-        foreach (var entry in replay?.Store ?? [])
-            if (entry.Text is { } text) store.SetString(entry.Key, text);
-            else store.SetInt(entry.Key, entry.Number);
-        return store;
-    }
+    private static IPreferencesStore StoreOf(Engine.Replay.ReplayHeader? replay) => MemoryPreferencesStore.Of(replay?.Store ?? []);
 
     /// <summary>Ends the recording, flushes the store and closes the log file.</summary>
     public void Dispose()

@@ -4,6 +4,7 @@ using Korvo.Desktop.Drawing;
 using Raylib_cs;
 using Engine.Audio;
 using Engine.Logging;
+using Engine.Store;
 using Engine.UI;
 
 namespace Korvo.Desktop.Hosting;
@@ -74,7 +75,10 @@ internal sealed class WindowHost
         var banner = new ProblemBanner(_session.Problems);
         UIPointerRouter.Install(runtime, _replay is { } replay ? replay.Input : _session.InputFrom(new RaylibInputSource(HasFocus)));
         runtime.Presenter = _ => drawer.Draw(runtime);
-        var shell = new Shell(runtime, Scenes.DesktopScenes.StartMenu, ApplySettings, _session.LoadScene, _session.HostStore, _session.NoteHostMenuClosed);
+        // Around a replay the viewer's settings are kept apart from the replayed run's store, which the recording alone changes.
+        var shell = _replay is null
+            ? new Shell(runtime, Scenes.DesktopScenes.StartMenu, ApplySettings, _session.LoadScene, _session.HostStore, _session.NoteHostMenuClosed)
+            : new Shell(runtime, Scenes.DesktopScenes.StartMenu, ApplySettings, store: MemoryPreferencesStore.Of(runtime.Store.ReadAll()), aroundReplay: true);
         bool quit = false;
         runtime.Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} open; audio {(_audio is RaylibAudioBackend ? "on" : "silent")}.");
 

@@ -75,9 +75,9 @@ public sealed partial class PhysicsWorld : ILeafBoxWatcher
     {
         if (!IsUsableBox(center, halfExtents, rotation)) return 0;
         EnsureSynced(); // the tree takes the changed boxes first, which marks the queries near them stale
-        var box = new OrientedBox(center, halfExtents, Quaternion.Normalize(rotation));
-        if (!query.Asks(center, halfExtents, rotation, layerMask)) SearchAgain(query, center, halfExtents, rotation, box.Bounds, layerMask);
+        if (!query.Asks(center, halfExtents, rotation, layerMask)) SearchAgain(query, center, halfExtents, rotation, layerMask);
         bool includeTriggers = ReportsTriggers(triggers);
+        ref readonly var box = ref query.Box;
         var bounds = box.Bounds;
         int count = 0;
         var candidates = query.Candidates;
@@ -86,8 +86,10 @@ public sealed partial class PhysicsWorld : ILeafBoxWatcher
         return count;
     }
 
-    private void SearchAgain(RepeatedBoxQuery query, Vector3 center, Vector3 halfExtents, Quaternion rotation, in Aabb bounds, int layerMask)
+    private void SearchAgain(RepeatedBoxQuery query, Vector3 center, Vector3 halfExtents, Quaternion rotation, int layerMask)
     {
+        query.Box = new OrientedBox(center, halfExtents, Quaternion.Normalize(rotation));
+        var bounds = query.Box.Bounds;
         if (query.IndexProxy < 0)
         {
             query.IndexProxy = _repeatedQueries.Insert(bounds, query);

@@ -19,6 +19,7 @@ public sealed class RepeatedBoxQuery
     internal Vector3 Center, HalfExtents;
     internal Quaternion Rotation;
     internal int LayerMask;
+    internal OrientedBox Box;
     internal bool Stale = true;
     internal int IndexProxy = -1; // its leaf among the world's repeated queries, -1 while released
     internal int[] Candidates = new int[8];

@@ -9,6 +9,16 @@ public sealed class MemoryPreferencesStore : IPreferencesStore
     private readonly PreferenceTable table = new();
     private ActionDepth actions;
 
+    /// <summary>A store holding <paramref name="entries"/> (those of another store's <see cref="ReadAll"/>, or a recording's start).</summary>
+    public static MemoryPreferencesStore Of(IEnumerable<StoredPreference> entries)
+    {
+        var store = new MemoryPreferencesStore();
+        foreach (var entry in entries)
+            if (entry.Text is { } text) store.SetString(entry.Key, text);
+            else store.SetInt(entry.Key, entry.Number);
+        return store;
+    }
+
     /// <inheritdoc />
     public IReadOnlyList<StoredPreference> ReadAll() => table.ReadAll();
 

@@ -78,10 +78,7 @@ public static class ReplayScene
     public static (ReplayPlayer player, Runtime runtime) Play(byte[] recording)
     {
         var reader = new RecordingReader(new MemoryStream(recording), "test.korvoreplay");
-        var store = new MemoryPreferencesStore();
-        foreach (var entry in reader.Header.Store)
-            if (entry.Text is { } text) store.SetString(entry.Key, text);
-            else store.SetInt(entry.Key, entry.Number);
+        var store = MemoryPreferencesStore.Of(reader.Header.Store);
         var runtime = NewRuntime(reader.Header.Seed, store);
         var input = new InputFrame();
         runtime.Input.Source = input;
