@@ -27,7 +27,10 @@ internal sealed class RaylibInputSource : IInputSource
 
     public bool HasFocus => _hasFocus();
 
-    public int PointerCount => Raylib.IsCursorOnScreen() || Raylib.IsMouseButtonDown(MouseButton.Left) ? 1 : 0;
+    /// <summary>Whether the mouse is the window's: the cursor is over it, or a press that began in it is still held.</summary>
+    public static bool MouseInWindow => Raylib.IsCursorOnScreen() || Raylib.IsMouseButtonDown(MouseButton.Left);
+
+    public int PointerCount => MouseInWindow ? 1 : 0;
 
     public PointerSample GetPointer(int index)
     {

@@ -16,7 +16,7 @@ internal static class RaylibMenuInput
         Confirm: WindowKeyPresses.WentDown(KeyboardKey.Enter) || WindowKeyPresses.WentDown(KeyboardKey.KpEnter) || Pad(RlButton.RightFaceDown),
         Back: WindowKeyPresses.WentDown(KeyboardKey.Escape) || Pad(RlButton.RightFaceRight) || Pad(RlButton.MiddleRight),
         // A cursor that left the window hovers nothing.
-        Pointer: Raylib.IsCursorOnScreen() || Raylib.IsMouseButtonDown(MouseButton.Left) ? Raylib.GetMousePosition() : new System.Numerics.Vector2(-1e6f),
+        Pointer: RaylibInputSource.MouseInWindow ? Raylib.GetMousePosition() : new System.Numerics.Vector2(-1e6f),
         PointerPressed: Raylib.IsMouseButtonPressed(MouseButton.Left),
         PointerDown: Raylib.IsMouseButtonDown(MouseButton.Left),
         PointerReleased: Raylib.IsMouseButtonReleased(MouseButton.Left));
