@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine.Physics;
 
@@ -205,8 +206,10 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, LayerTrees
         var spheres = slots.Spheres;
         var travel = slots.Travel;
         var marks = slots.Marks;
+        bool prefetch = _candidateCount >= PrefetchFrom;
         for (int i = 0; i < _candidateCount;)
         {
+            if (prefetch && i + PrefetchAhead < _candidateCount) PrefetchShapes(_candidates[i + PrefetchAhead]);
             ref var candidate = ref _candidates[i];
             int trigger = candidate.Trigger, other = candidate.Other;
             SlotMarks triggerMarks = marks[trigger], otherMarks = marks[other];
@@ -253,6 +256,23 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, LayerTrees
             }
             i++;
         }
+    }
+
+    // With this many candidates the shapes that exact tests read lie beyond a core's cache, so those of a candidate some
+    // places ahead are fetched while the current one is tested: where the pair will be tested and a box is in it.
+    internal const int PrefetchFrom = 8192;
+    private const int PrefetchAhead = 32;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void PrefetchShapes(in Candidate candidate)
+    {
+        var marks = slots.Marks;
+        int trigger = candidate.Trigger, other = candidate.Other;
+        var both = marks[trigger] | marks[other];
+        if ((both & SlotMarks.Box) == 0) return;
+        if ((both & SlotMarks.Recheck) == 0 && slots.Travel[trigger] + slots.Travel[other] - candidate.TravelAtTest < candidate.Slack) return;
+        CachePrefetch.Whole(slots.Shapes, trigger, VolumeShape.TestedFrom);
+        CachePrefetch.Whole(slots.Shapes, other, VolumeShape.TestedFrom);
     }
 
     /// <summary>
