@@ -146,6 +146,7 @@ public sealed partial class PhysicsWorld : IPlacementWatcher
         Unchain(slot);
         _tree.Remove(volume.Proxy);
         Slots.Release(slot);
+        _contacts.Left(slot);
         volume.Proxy = -1;
         volume.RegistryIndex = -1;
         volume.World = null;
