@@ -131,6 +131,7 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, LayerTrees
             slots.Count + (long)_movedCount * GridSearchCost < ((long)treeUpdates * TreeUpdateCostPerLevel + (long)_movedCount * TreeSearchCostPerLevel) * levels;
         if (inGrid) _grid.Build(slots);
         else if (_movedCount > 0) syncTree();
+        bool gathered = inGrid && slots.Count >= GatherFrom;
         for (int i = 0; i < _movedCount; i++)
         {
             int slot = _moved[i];
@@ -139,7 +140,15 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, LayerTrees
                 continue; // left the world since, or listed twice
             hot.Flags &= ~VolumeSlotFlags.AwaitingPairSearch;
             var visitor = new CandidateVisitor(this, slots, slot);
-            if (inGrid) _grid.Query(hot.FatBounds, hot.MeetMask, ref visitor);
+            if (gathered)
+            {
+                // The boxes found first, their records fetched meanwhile, then their visits: the fetches overlap.
+                var gatherer = new Gatherer(this, slots);
+                _gatheredCount = 0;
+                _grid.Query(hot.FatBounds, hot.MeetMask, ref gatherer);
+                for (int g = 0; g < _gatheredCount; g++) visitor.Visit(_gathered[g]);
+            }
+            else if (inGrid) _grid.Query(hot.FatBounds, hot.MeetMask, ref visitor);
             else tree.Query(hot.FatBounds, hot.MeetMask, ref visitor);
             ref var search = ref slots.Search[slot];
             search.SearchedFatBounds = hot.FatBounds;
@@ -389,6 +398,24 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, LayerTrees
     /// those that were candidates already: pairs whose boxes overlapped at the last search of both, and pairs that a volume
     /// that searched earlier in this step has looked at.
     /// </summary>
+    // In a world this big the records that a search's visits read lie beyond a core's cache.
+    internal const int GatherFrom = 8192;
+    private int[] _gathered = new int[64];
+    private int _gatheredCount;
+
+    /// <summary>Lists the slots a search finds, and starts fetching the records that their visits will read.</summary>
+    private readonly struct Gatherer(TriggerContacts owner, VolumeSlots slots) : IAabbTreeVisitor<int>
+    {
+        public bool Visit(int other)
+        {
+            CachePrefetch.Element(slots.Hot, other);
+            CachePrefetch.Element(slots.Search, other);
+            if (owner._gatheredCount == owner._gathered.Length) Array.Resize(ref owner._gathered, owner._gathered.Length * 2);
+            owner._gathered[owner._gatheredCount++] = other;
+            return true;
+        }
+    }
+
     private readonly struct CandidateVisitor(TriggerContacts owner, VolumeSlots slots, int slot) : IAabbTreeVisitor<int>
     {
         public bool Visit(int other)

@@ -232,13 +232,14 @@ public class BroadPhaseFreshnessTests
     }
 
     /// <summary>
-    /// In a world where thousands of volumes move at once (the re-take reads ahead there), every one is taken where its node
+    /// In a world where thousands of volumes move at once (the re-take and the contacts read ahead there), every one is taken where its node
     /// went: a row of touching triggers keeps its contacts while it slides, and loses them all once spread out.
     /// </summary>
     [Fact]
     public void EveryVolumeIsTakenWhenThousandsMoveAtOnce()
     {
-        int count = PhysicsWorld.PrefetchFrom + 500;
+        // Enough for every read-ahead of the re-take and the contacts to be on.
+        int count = Math.Max(PhysicsWorld.PrefetchFrom, Math.Max(TriggerContacts.PrefetchFrom, TriggerContacts.GatherFrom)) + 500;
         var nodes = new Node[count];
         for (int i = 0; i < count; i++) nodes[i] = Scene.Box($"v{i}", new(i * 0.9f, 0, 0), Vector3.One, trigger: true).Node;
         _runner.Step(2);
