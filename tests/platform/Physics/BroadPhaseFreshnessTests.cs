@@ -232,8 +232,8 @@ public class BroadPhaseFreshnessTests
     }
 
     /// <summary>
-    /// In a world where thousands of volumes move at once (the re-take and the contacts read ahead there), every one is taken where its node
-    /// went: a row of touching triggers keeps its contacts while it slides, and loses them all once spread out.
+    /// In a world where thousands of volumes move at once (the re-take and the contacts read ahead there), every one is taken
+    /// where its node went: a row of touching triggers keeps its contacts while it slides, and loses them all once spread out.
     /// </summary>
     [Fact]
     public void EveryVolumeIsTakenWhenThousandsMoveAtOnce()
