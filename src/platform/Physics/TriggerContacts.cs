@@ -408,8 +408,8 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, LayerTrees
     {
         public bool Visit(int other)
         {
-            CachePrefetch.Element(slots.Hot, other);
-            CachePrefetch.Element(slots.Search, other);
+            CachePrefetch.Whole(slots.Hot, other);
+            CachePrefetch.Whole(slots.Search, other);
             if (owner._gatheredCount == owner._gathered.Length) Array.Resize(ref owner._gathered, owner._gathered.Length * 2);
             owner._gathered[owner._gatheredCount++] = other;
             return true;
