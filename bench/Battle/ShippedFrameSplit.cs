@@ -6,7 +6,8 @@ namespace Korvo.Bench.Battle;
 /// <summary>
 /// The shipped battle of <see cref="ShippedBattleFrames"/>, each frame told apart by what happened in it (enemies spawned,
 /// shots fired, effects shown, objects gone), and the slowest 1 % of frames split by those events. Also times spawning an
-/// enemy alone in the loaded last level, and the frame after it.
+/// enemy, and each effect the battle shows, alone in the loaded last level (each after a frame, as in the battle), and
+/// the frame after a spawn. The soak groups play the same for a profiler.
 /// </summary>
 public static class ShippedFrameSplit
 {
@@ -57,6 +58,21 @@ public static class ShippedFrameSplit
             Harness.Note($"  frame {i}", $"{times[i] / 1e3:F1} µs: {kinds[i]}");
         Harness.Print("Shipped battle frames split by event");
         TimeSpawns();
+    }
+
+    /// <summary>Plays the shipped battle again and again for a while (for a profiler).</summary>
+    [BenchGroup("battle-shipped-soak")]
+    public static void SoakBattles()
+    {
+        var clock = Stopwatch.StartNew();
+        int frames = 0;
+        while (clock.Elapsed.TotalSeconds < 15)
+        {
+            var runner = ShippedBattleFrames.Load(out _, out _, out _);
+            var manager = runner.Scene.FindFirst<GameManager>()!;
+            for (int i = 0; i < 30_000 && manager.GameState == eGameState.Running; i++, frames++) runner.Step();
+        }
+        Console.WriteLine($"{frames} frames in {clock.Elapsed.TotalSeconds:F1} s");
     }
 
     /// <summary>Spawns and destroys enemies in the loaded last level for a while (for a profiler).</summary>
@@ -128,11 +144,29 @@ public static class ShippedFrameSplit
             runner.Step();
             findFirst[i] = Time(() => runner.Scene.FindFirst<GameManager>());
         }
-        Harness.AddSamples("Lane.SpawnEnemy (after a frame)", spawn, new double[Spawns], string.Join(", ", templates.Select(t => t.Name).Distinct()));
-        Harness.AddSamples("frame after a spawn", next, new double[Spawns]);
-        Harness.AddSamples("plain frame", plain, new double[Spawns]);
-        Harness.AddSamples("TemplateCloner.Clone alone (after a frame)", cloneOnly, new double[Spawns]);
-        Harness.AddSamples("Scene.FindFirst<GameManager> (after a frame)", findFirst, new double[Spawns], $"{runner.Scene.AllObjects().Count()} objects in the scene");
+        var unmeasured = Enumerable.Repeat(double.NaN, Spawns).ToArray(); // bytes are not counted here
+        var database = (AssetDatabase)Resources.Source!;
+        foreach (var name in new[] { "HitSpark", "Impact", "DamagePopup", "CoinPopup", "DeathBrute", "DeathColossus", "Nova", "Muzzle", "Colossus" })
+        {
+            var template = database.LoadTemplate("battle/" + name)!;
+            var inst = new double[Spawns];
+            var clones = new double[Spawns];
+            for (int i = 0; i < Spawns; i++)
+            {
+                runner.Step();
+                clones[i] = Time(() => TemplateCloner.Clone(template));
+                runner.Step();
+                SceneObject? copy = null;
+                inst[i] = Time(() => copy = runner.Scene.Instantiate(template, new System.Numerics.Vector3(0, -50, 0), System.Numerics.Quaternion.Identity));
+                copy!.Destroy();
+            }
+            Harness.AddSamples($"Instantiate {name} (after a frame)", inst, unmeasured, $"clone alone {clones.Order().ElementAt(Spawns / 2) / 1e3:F2} µs");
+        }
+        Harness.AddSamples("Lane.SpawnEnemy (after a frame)", spawn, unmeasured, string.Join(", ", templates.Select(t => t.Name).Distinct()));
+        Harness.AddSamples("frame after a spawn", next, unmeasured);
+        Harness.AddSamples("plain frame", plain, unmeasured);
+        Harness.AddSamples("TemplateCloner.Clone alone (after a frame)", cloneOnly, unmeasured);
+        Harness.AddSamples("Scene.FindFirst<GameManager> (after a frame)", findFirst, unmeasured, $"{runner.Scene.AllObjects().Count()} objects in the scene");
         Harness.Print("Spawning an enemy in the loaded last level");
     }
 }
