@@ -71,10 +71,13 @@ public sealed class Lane : Component
         }
     }
 
-    /// <summary>Instantiates an enemy at the lane's spawn point.</summary>
+    /// <summary>Instantiates an enemy at the lane's spawn point; it reports to the lane's battle controller.</summary>
     public void SpawnEnemy(SceneObject enemyTemplate)
     {
         var point = _enemySpawnPoint ?? Node;
-        Scene!.Instantiate(enemyTemplate, point.Position, point.Rotation);
+        var enemy = Scene!.Instantiate(enemyTemplate, point.Position, point.Rotation);
+        // The controller the lane found is the one the enemy would find, while it lives and stays in the scene.
+        if (_manager.IsAlive() && _manager!.Owner.ActiveInHierarchy && _manager.Scene == Scene)
+            enemy.GetComponent<Enemy>()?.TellManager(_manager);
     }
 }

@@ -4,7 +4,7 @@ using Engine;
 
 /// <summary>
 /// An enemy walking down its lane along world −Z: loses hit points to every projectile that touches it, pays its coins when it
-/// dies, and loses the battle when it reaches the death line. Runs at creation (controller), on its first frame (hit points),
+/// dies, and loses the battle when it reaches the death line. Runs at creation (its parts), on its first frame (controller, hit points),
 /// every frame (walk, bar facing the camera) and on trigger contacts.
 /// </summary>
 public sealed class Enemy : Component
@@ -23,6 +23,7 @@ public sealed class Enemy : Component
     private int? _startHP;
     private float _speedScale = 1f;
     private GameManager? _manager;
+    private bool _managerKnown;
 
     [Authored] private SceneObject? _coinPopupTemplate;
     [Authored] private SceneObject? _damagePopupTemplate;
@@ -41,9 +42,27 @@ public sealed class Enemy : Component
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        _manager = Scene!.FindFirst<GameManager>();
         _reaction = GetComponent<HitReaction>();
         _audio = GetComponent<AudioSource>();
+    }
+
+    /// <summary>
+    /// Tells a freshly spawned enemy its battle controller (the lane that spawns it knows it), so that it need not search
+    /// the scene for it. An enemy not told looks for the first controller in the scene when it first needs it.
+    /// </summary>
+    public void TellManager(GameManager? manager)
+    {
+        _manager = manager;
+        _managerKnown = true;
+    }
+
+    private GameManager? Manager
+    {
+        get
+        {
+            if (!_managerKnown) TellManager(Scene?.FindFirst<GameManager>());
+            return _manager;
+        }
     }
 
     /// <summary>Hit points at the start: the template's, times the level's factor once the enemy has had its first frame.</summary>
@@ -55,9 +74,10 @@ public sealed class Enemy : Component
     /// <inheritdoc />
     protected override void OnFirstFrame()
     {
-        bool inBattle = _manager.IsAlive();
-        _speedScale = inBattle ? _manager!.EnemySpeedScale : 1f;
-        _startHP = Scaled(_totalHP, inBattle ? _manager!.EnemyHitPointScale : 1f);
+        var manager = Manager;
+        bool inBattle = manager.IsAlive();
+        _speedScale = inBattle ? manager!.EnemySpeedScale : 1f;
+        _startHP = Scaled(_totalHP, inBattle ? manager!.EnemyHitPointScale : 1f);
         SetHP(TotalHP);
         _camera = Camera.FindMain(Scene!);
     }
@@ -127,7 +147,7 @@ public sealed class Enemy : Component
         }
         else if (other.Owner.CompareTag(DeathThresholdTag))
         {
-            _manager?.EnemyCrossedDeathThreshold();
+            Manager?.EnemyCrossedDeathThreshold();
         }
     }
 
@@ -149,8 +169,9 @@ public sealed class Enemy : Component
         if (_deathEffectTemplate is not null)
             EffectCleanup.Apply(Scene!.Instantiate(_deathEffectTemplate, Node.Position, _deathEffectTemplate.Node.LocalRotation));
         Owner.SetActive(false);
-        bool pays = _manager.IsAlive() && _manager.GameState == eGameState.Running;
-        _manager?.EnemyDestroyed(this);
+        var manager = Manager;
+        bool pays = manager.IsAlive() && manager!.GameState == eGameState.Running;
+        manager?.EnemyDestroyed(this);
         if (pays && _coinPopupTemplate is not null) ShowCoinPopup();
         Owner.Destroy();
     }

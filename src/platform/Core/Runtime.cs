@@ -218,8 +218,7 @@ public sealed partial class Runtime
     {
         for (int i = node.ChildCount - 1; i >= 0; i--) DestroyHierarchy(node.GetChild(i));
         var obj = node.Owner;
-        var components = obj.Components;
-        for (int i = 0; i < components.Count; i++) Lifecycle.DestroyComponent(components[i]);
+        for (int i = 0; i < obj.ComponentCount; i++) Lifecycle.DestroyComponent(obj.ComponentAt(i));
         obj.IsDestroyed = true;
         obj.IsPendingDestroy = false;
     }

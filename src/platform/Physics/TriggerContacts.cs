@@ -362,7 +362,7 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, LayerTrees
     private static int ReadAhead(List<Change> changes)
     {
         int seen = 0;
-        foreach (var change in changes) seen += change.Trigger.Owner.Components.Count + change.Other.Owner.Components.Count;
+        foreach (var change in changes) seen += change.Trigger.Owner.ComponentCount + change.Other.Owner.ComponentCount;
         return seen;
     }
 
@@ -370,10 +370,9 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, LayerTrees
     {
         var owner = self.Owner;
         if (owner.IsDestroyed) return;
-        var components = owner.Components;
-        for (int i = 0; i < components.Count; i++)
+        for (int i = 0; i < owner.ComponentCount; i++)
         {
-            var component = components[i];
+            var component = owner.ComponentAt(i);
             if (!component.IsActiveAndEnabled) continue;
             try
             {

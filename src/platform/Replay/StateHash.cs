@@ -63,11 +63,10 @@ public sealed class StateHash
         _part.Add(node.LocalPosition);
         _part.Add(node.LocalRotation);
         _part.Add(node.LocalScale);
-        var components = obj.Components;
-        _part.Add(components.Count);
-        for (int i = 0; i < components.Count; i++)
+        _part.Add(obj.ComponentCount);
+        for (int i = 0; i < obj.ComponentCount; i++)
         {
-            var component = components[i];
+            var component = obj.ComponentAt(i);
             _part.Add(component.GetType().FullName);
             _part.Add(component.Enabled);
             ComponentFields.Add(component, _part);

@@ -126,9 +126,11 @@ internal static class FieldRemapper
         return copy;
     }
 
-    /// <summary>An array field: a copy, its elements of reference types remapped where they can hold anything to remap.</summary>
+    /// <summary>An array field: a copy (an empty array is shared), its elements of reference types remapped where they can hold anything to remap.</summary>
     private static T[] CopyArray<T>(T[] array, CloneMap map)
     {
+        // An empty array holds nothing to change: the copy shares it.
+        if (array.Length == 0) return array;
         var copy = (T[])array.Clone();
         // Elements of a value type are copied as they are, even those that could remap themselves.
         if (typeof(T).IsValueType || !ElementsMayRefer<T>.Value) return copy;

@@ -8,12 +8,13 @@ namespace Engine;
 /// </summary>
 public sealed class Node
 {
-    private readonly List<Node> _children = new();
+    // Most nodes have no children and most never have their matrix read: both are made when first needed, so that a node
+    // holds only what a moving object reads and writes each frame.
+    private List<Node>? _children;
+    private WorldPlacement? _world;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
-    private Matrix4x4 _localToWorld = Matrix4x4.Identity;
-    private Quaternion _worldRotation = Quaternion.Identity;
     private bool _worldDirty = true;
 
     /// <summary>
@@ -42,13 +43,16 @@ public sealed class Node
     public Node? Parent { get; private set; }
 
     /// <summary>The children in order.</summary>
-    public IReadOnlyList<Node> Children => _children;
+    public IReadOnlyList<Node> Children => ChildList;
 
     /// <summary>Number of children.</summary>
-    public int ChildCount => _children.Count;
+    public int ChildCount => _children?.Count ?? 0;
 
     /// <summary>The child at an index.</summary>
-    public Node GetChild(int index) => _children[index];
+    public Node GetChild(int index) =>
+        _children is { } children ? children[index] : throw new ArgumentOutOfRangeException(nameof(index), index, "The node has no children.");
+
+    private List<Node> ChildList => _children ??= new List<Node>();
 
     /// <summary>The topmost ancestor (this node when it has no parent).</summary>
     public Node Root => Parent is null ? this : Parent.Root;
@@ -87,8 +91,7 @@ public sealed class Node
         get
         {
             if (Parent is null) return _localPosition;
-            UpdateWorld();
-            return _localToWorld.Translation;
+            return UpdateWorld().LocalToWorld.Translation;
         }
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
@@ -99,8 +102,7 @@ public sealed class Node
         get
         {
             if (Parent is null) return _localRotation;
-            UpdateWorld();
-            return _worldRotation;
+            return UpdateWorld().Rotation;
         }
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
@@ -123,14 +125,14 @@ public sealed class Node
             (position, rotation, scale) = (_localPosition, _localRotation, _localScale);
             return;
         }
-        UpdateWorld();
-        (position, rotation, scale) = (_localToWorld.Translation, _worldRotation, LossyScale);
+        var world = UpdateWorld();
+        (position, rotation, scale) = (world.LocalToWorld.Translation, world.Rotation, LossyScale);
     }
 
     /// <summary>Matrix taking local points to world points (row-vector convention of System.Numerics).</summary>
     public Matrix4x4 LocalToWorld
     {
-        get { UpdateWorld(); return _localToWorld; }
+        get => UpdateWorld().LocalToWorld;
     }
 
     /// <summary>Matrix taking world points to local points.</summary>
@@ -167,11 +169,11 @@ public sealed class Node
     /// <summary>Index among the parent's children (or among the scene's roots).</summary>
     public int SiblingIndex
     {
-        get => Parent is null ? Owner.Scene?.RootIndexOf(this) ?? 0 : Parent._children.IndexOf(this);
+        get => Parent is null ? Owner.Scene?.RootIndexOf(this) ?? 0 : Parent.ChildList.IndexOf(this);
         set
         {
             if (Parent is null) { Owner.Scene?.MoveRoot(this, value); return; }
-            var list = Parent._children;
+            var list = Parent.ChildList;
             list.Remove(this);
             list.Insert(Math.Clamp(value, 0, list.Count), this);
         }
@@ -193,11 +195,11 @@ public sealed class Node
         bool wasActive = Owner.ActiveInHierarchy;
 
         if (Parent is null) Owner.Scene?.RemoveRoot(this);
-        else Parent._children.Remove(this);
+        else Parent.ChildList.Remove(this);
 
         Parent = parent;
         if (parent is null) Owner.Scene?.AddRoot(this);
-        else parent._children.Add(this);
+        else AttachTo(parent);
 
         if (keepWorld)
         {
@@ -215,14 +217,22 @@ public sealed class Node
 
     internal void AttachChildUnchecked(Node child)
     {
-        child.Parent = this;
-        _children.Add(child);
+        child.AttachTo(this);
         child.MarkDirty();
+    }
+
+    // A node under another has its world values read through its parent's; its cache is made here, with the hierarchy,
+    // rather than at a first read in the middle of some later frame.
+    private void AttachTo(Node parent)
+    {
+        Parent = parent;
+        parent.ChildList.Add(this);
+        _world ??= new WorldPlacement();
     }
 
     internal void DetachFromParentUnchecked()
     {
-        Parent?._children.Remove(this);
+        Parent?.ChildList.Remove(this);
         Parent = null;
         MarkDirty();
     }
@@ -245,23 +255,33 @@ public sealed class Node
         }
         if (_worldDirty) return;
         _worldDirty = true;
-        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+        if (_children is not { } children) return;
+        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
-    private void UpdateWorld()
+    private WorldPlacement UpdateWorld()
     {
-        if (!_worldDirty) return;
+        var world = _world ??= new WorldPlacement();
+        if (!_worldDirty) return world;
         var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
         if (Parent is null)
         {
-            _localToWorld = local;
-            _worldRotation = _localRotation;
+            world.LocalToWorld = local;
+            world.Rotation = _localRotation;
         }
         else
         {
-            _localToWorld = local * Parent.LocalToWorld;
-            _worldRotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
+            world.LocalToWorld = local * Parent.LocalToWorld;
+            world.Rotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
         }
         _worldDirty = false;
+        return world;
+    }
+
+    /// <summary>The world values derived from a node's local values and its parent's, kept until the placement changes.</summary>
+    private sealed class WorldPlacement
+    {
+        public Matrix4x4 LocalToWorld = Matrix4x4.Identity;
+        public Quaternion Rotation = Quaternion.Identity;
     }
 }

@@ -109,9 +109,8 @@ public sealed class Scene
     {
         var obj = node.Owner;
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
-        var components = obj.Components;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is T t && !components[i].IsDestroyed) into.Add(t);
+        for (int i = 0; i < obj.ComponentCount; i++)
+            if (obj.ComponentAt(i) is T t && !obj.ComponentAt(i).IsDestroyed) into.Add(t);
         for (int i = 0; i < node.ChildCount; i++) CollectActive(node.GetChild(i), into);
     }
 
@@ -119,9 +118,8 @@ public sealed class Scene
     {
         var obj = node.Owner;
         if (!obj.ActiveSelf || obj.IsDestroyed) return null;
-        var components = obj.Components;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is T t && !components[i].IsDestroyed) return t;
+        for (int i = 0; i < obj.ComponentCount; i++)
+            if (obj.ComponentAt(i) is T t && !obj.ComponentAt(i).IsDestroyed) return t;
         for (int i = 0; i < node.ChildCount; i++)
         {
             var found = FindFirstActive<T>(node.GetChild(i));
@@ -157,7 +155,7 @@ public sealed class Scene
         var components = new List<Component>();
         foreach (var obj in AllObjects())
             if (obj.ActiveInHierarchy)
-                components.AddRange(obj.Components);
+                for (int i = 0; i < obj.ComponentCount; i++) components.Add(obj.ComponentAt(i));
         Runtime.Lifecycle.ActivateAll(components);
     }
 
@@ -196,8 +194,7 @@ public sealed class Scene
         var obj = node.Owner;
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
         var lifecycle = Runtime.Lifecycle;
-        var components = obj.Components;
-        for (int i = 0; i < components.Count; i++) lifecycle.Activate(components[i]);
+        for (int i = 0; i < obj.ComponentCount; i++) lifecycle.Activate(obj.ComponentAt(i));
         for (int i = 0; i < node.ChildCount; i++) ActivateSubtree(node.GetChild(i));
     }
 
@@ -205,10 +202,9 @@ public sealed class Scene
     {
         var obj = node.Owner;
         var lifecycle = Runtime.Lifecycle;
-        var components = obj.Components;
-        for (int i = 0; i < components.Count; i++)
+        for (int i = 0; i < obj.ComponentCount; i++)
         {
-            var c = components[i];
+            var c = obj.ComponentAt(i);
             c.StopAllRoutines();
             if (c.Enabled) lifecycle.Disable(c);
         }

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 
 namespace Engine;
@@ -8,7 +9,12 @@ namespace Engine;
 /// </summary>
 public sealed class SceneObject : IEngineObject
 {
-    private readonly List<Component> _components = new();
+    // The components in order, held in the object itself rather than in a list object of their own: one less object per
+    // scene object, and one less hop from an object to its components. An object with one component has an array of one.
+    private Component[] _components = [];
+    private int _componentCount;
+    private int _componentsVersion;
+    private ComponentView? _componentView;
     private bool _activeSelf = true;
     private int _layer;
 
@@ -34,7 +40,7 @@ public sealed class SceneObject : IEngineObject
             if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is 0 to 31.");
             if (_layer == value) return;
             _layer = value;
-            for (int i = 0; i < _components.Count; i++)
+            for (int i = 0; i < _componentCount; i++)
                 if (_components[i] is Volume volume) volume.OwnerLayerChanged();
         }
     }
@@ -49,7 +55,14 @@ public sealed class SceneObject : IEngineObject
     public Runtime? Runtime => Scene?.Runtime;
 
     /// <summary>The components in order.</summary>
-    public IReadOnlyList<Component> Components => _components;
+    public IReadOnlyList<Component> Components => _componentView ??= new ComponentView(this);
+
+    /// <summary>Number of components (what <see cref="Components"/> counts, without its view).</summary>
+    internal int ComponentCount => _componentCount;
+
+    /// <summary>The component at an index below <see cref="ComponentCount"/>.</summary>
+    internal Component ComponentAt(int index) =>
+        (uint)index < (uint)_componentCount ? _components[index] : throw new ArgumentOutOfRangeException(nameof(index), index, "No component at that index.");
 
     /// <summary>The object's own active flag.</summary>
     public bool ActiveSelf => _activeSelf;
@@ -107,17 +120,27 @@ public sealed class SceneObject : IEngineObject
     internal Component AddComponent(Component component)
     {
         component.Attach(this);
-        _components.Add(component);
+        if (_componentCount == _components.Length) Array.Resize(ref _components, _componentCount == 0 ? 1 : Math.Max(4, _componentCount * 2));
+        _components[_componentCount++] = component;
+        _componentsVersion++;
         Scene?.OnComponentAdded(component);
         return component;
     }
 
-    internal void RemoveComponentUnchecked(Component component) => _components.Remove(component);
+    internal void RemoveComponentUnchecked(Component component)
+    {
+        int index = Array.IndexOf(_components, component, 0, _componentCount);
+        if (index < 0) return;
+        _componentCount--;
+        Array.Copy(_components, index + 1, _components, index, _componentCount - index);
+        _components[_componentCount] = null!;
+        _componentsVersion++;
+    }
 
     /// <summary>The first component of a type on this object, or null.</summary>
     public T? GetComponent<T>() where T : class
     {
-        for (int i = 0; i < _components.Count; i++)
+        for (int i = 0; i < _componentCount; i++)
             if (_components[i] is T t && !_components[i].IsDestroyed) return t;
         return null;
     }
@@ -126,8 +149,8 @@ public sealed class SceneObject : IEngineObject
     public T[] GetComponents<T>() where T : class
     {
         var result = new List<T>();
-        foreach (var c in _components)
-            if (c is T t && !c.IsDestroyed) result.Add(t);
+        for (int i = 0; i < _componentCount; i++)
+            if (_components[i] is T t && !_components[i].IsDestroyed) result.Add(t);
         return result.ToArray();
     }
 
@@ -163,8 +186,9 @@ public sealed class SceneObject : IEngineObject
     // Below an object active in the hierarchy, a child is active in the hierarchy exactly when it is active itself.
     private static void Collect<T>(Node node, List<T> into, bool includeInactive) where T : class
     {
-        foreach (var c in node.Owner._components)
-            if (c is T t && !c.IsDestroyed) into.Add(t);
+        var owner = node.Owner;
+        for (int i = 0; i < owner._componentCount; i++)
+            if (owner._components[i] is T t && !owner._components[i].IsDestroyed) into.Add(t);
         for (int i = 0; i < node.ChildCount; i++)
         {
             var child = node.GetChild(i);
@@ -174,8 +198,9 @@ public sealed class SceneObject : IEngineObject
 
     private static T? FindFirstBelow<T>(Node node, bool includeInactive) where T : class
     {
-        foreach (var c in node.Owner._components)
-            if (c is T t && !c.IsDestroyed) return t;
+        var owner = node.Owner;
+        for (int i = 0; i < owner._componentCount; i++)
+            if (owner._components[i] is T t && !owner._components[i].IsDestroyed) return t;
         for (int i = 0; i < node.ChildCount; i++)
         {
             var child = node.GetChild(i);
@@ -204,4 +229,25 @@ public sealed class SceneObject : IEngineObject
 
     /// <inheritdoc />
     public override string ToString() => Name;
+
+    /// <summary>The live, read-only view of an object's components that <see cref="Components"/> hands out.</summary>
+    private sealed class ComponentView(SceneObject owner) : IReadOnlyList<Component>
+    {
+        public int Count => owner._componentCount;
+
+        public Component this[int index] => owner.ComponentAt(index);
+
+        public IEnumerator<Component> GetEnumerator()
+        {
+            int version = owner._componentsVersion;
+            for (int i = 0; i < owner._componentCount; i++)
+            {
+                yield return owner._components[i];
+                if (version != owner._componentsVersion)
+                    throw new InvalidOperationException("The object's components changed while they were being enumerated.");
+            }
+        }
+
+        IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+    }
 }

@@ -4,7 +4,7 @@ namespace Engine;
 
 /// <summary>
 /// Deep copies of object hierarchies. Components are copied field by field; fields that refer to an object, node or
-/// component inside the copied hierarchy are pointed at its copy; arrays and lists are copied (element references remapped);
+/// component inside the copied hierarchy are pointed at its copy; arrays and lists are copied (element references remapped; an empty array, which nothing can change, is shared);
 /// anything else (settings assets, materials, strings) is shared. The fields of each component type that can hold something
 /// to remap are rewritten by a copier compiled once for that type (<see cref="FieldRemapper"/>).
 /// </summary>
@@ -76,6 +76,8 @@ internal static class TemplateCloner
                 return map.Remap(value);
             case ICloneRemappable remappable:
                 return remappable.CloneRemapped(map.RemapFunction);
+            case Array { Length: 0 } empty:
+                return empty;
             case Array array:
             {
                 var copy = (Array)array.Clone();

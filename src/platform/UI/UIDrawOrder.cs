@@ -27,9 +27,8 @@ public static class UIDrawOrder
     {
         var obj = node.Owner;
         if (!obj.ActiveInHierarchy) return;
-        var components = obj.Components;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is Graphic { Enabled: true, IsDestroyed: false } g) into.Add(g);
+        for (int i = 0; i < obj.ComponentCount; i++)
+            if (obj.ComponentAt(i) is Graphic { Enabled: true, IsDestroyed: false } g) into.Add(g);
         for (int i = 0; i < node.ChildCount; i++)
         {
             var child = node.GetChild(i);

@@ -11,7 +11,7 @@ namespace Korvo.Platform.Tests.Core;
 /// <summary>
 /// A template copy rewrites each component's fields with a copier compiled for its type. These tests hold it to the plain
 /// rule, written here once more with reflection: engine references into the template point into the copy, references
-/// outside it stay; arrays, lists and remappable values are copied with their elements remapped; everything else is shared.
+/// outside it stay; arrays, lists and remappable values are copied with their elements remapped (an empty array is shared); everything else is shared.
 /// </summary>
 public class TemplateCopyTests
 {
@@ -292,6 +292,8 @@ public class TemplateCopyTests
                 return remap(value);
             case ICloneRemappable remappable:
                 return remappable.CloneRemapped(remap);
+            case Array { Length: 0 }:
+                return value;
             case Array array:
             {
                 var copy = (Array)array.Clone();

@@ -44,9 +44,8 @@ internal sealed partial class DataReader
 
     private static Component? FirstOfType(SceneObject target, Type type)
     {
-        var components = target.Components;
-        for (int i = 0; i < components.Count; i++)
-            if (type.IsInstanceOfType(components[i])) return components[i];
+        for (int i = 0; i < target.ComponentCount; i++)
+            if (type.IsInstanceOfType(target.ComponentAt(i))) return target.ComponentAt(i);
         return null;
     }
 
