@@ -332,6 +332,15 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, LayerTrees
 
     private void Dispatch()
     {
+        if (_ended.Count + _begun.Count >= FetchChangesFrom)
+        {
+            FetchAhead(_ended, 0);
+            FetchAhead(_begun, 0);
+            FetchAhead(_ended, 1);
+            FetchAhead(_begun, 1);
+            FetchAhead(_ended, 2);
+            FetchAhead(_begun, 2);
+        }
         _readAhead = ReadAhead(_ended) + ReadAhead(_begun);
         foreach (var change in _ended)
         {
@@ -353,6 +362,35 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, LayerTrees
         }
         _ended.Clear();
         _begun.Clear();
+    }
+
+    // With this many contact changes in a step, the objects their reports read are fetched level by level (the volumes, then
+    // their owners, then the owners' components), each level's fetches all at once, before any report runs.
+    private const int FetchChangesFrom = 64;
+
+    private static void FetchAhead(List<Change> changes, int level)
+    {
+        foreach (var change in changes)
+        {
+            FetchAhead(change.Trigger, level);
+            FetchAhead(change.Other, level);
+        }
+    }
+
+    private static void FetchAhead(Volume volume, int level)
+    {
+        if (level == 0)
+        {
+            CachePrefetch.Object(volume, 64);
+            return;
+        }
+        var owner = volume.Owner;
+        if (level == 1)
+        {
+            CachePrefetch.Object(owner, 64);
+            return;
+        }
+        for (int i = 0; i < owner.ComponentCount; i++) CachePrefetch.Object(owner.ComponentAt(i), 64);
     }
 
     /// <summary>
