@@ -274,7 +274,7 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, LayerTrees
     // places ahead that will be tested are fetched while the current one is: the spheres, the slot records when it is to be
     // checked in full, and the shapes when a box is in it.
     internal const int PrefetchFrom = 8192;
-    private const int PrefetchAhead = 32;
+    private const int PrefetchAhead = 12;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void PrefetchTested(in Candidate candidate)
