@@ -11,7 +11,7 @@ namespace Korvo.Bench.Battle;
 public static class ShippedBattleFrames
 {
     private const int WarmUpFrames = 600, MeasuredFrames = 20_000;
-    private static readonly TimeSpan JitWarmUp = TimeSpan.FromSeconds(2);
+    private static readonly TimeSpan JitWarmUp = TimeSpan.FromSeconds(2), TieringPause = TimeSpan.FromSeconds(0.3);
 
     [BenchGroup("battle-shipped")]
     public static void Run()
@@ -67,15 +67,37 @@ public static class ShippedBattleFrames
     {
         var clock = Stopwatch.StartNew();
         int battles = 0;
+        HeadlessRunner runner;
         do
         {
-            var runner = Load(out _, out _, out _);
-            var manager = runner.Scene.FindFirst<GameManager>()!;
-            for (int i = 0; i < WarmUpFrames + MeasuredFrames && manager.GameState == eGameState.Running; i++) runner.Step();
+            runner = PlayBattle();
             battles++;
         }
         while (clock.Elapsed < JitWarmUp);
+        // The runtime counts calls towards optimised code only once its compiling has paused for a while (about 0.1 s),
+        // and each battle here starts with a load that compiles something and lasts less than that: without more, part
+        // of the battle's code could still run unoptimised in the measured battle, which a player's long battle would not.
+        // So the finished battle is stepped on past such a pause (counting starts), one more battle makes the counted code
+        // due, and stepping on again leaves the runtime's own thread the time to compile it.
+        KeepStepping(runner, TieringPause);
+        runner = PlayBattle();
+        battles++;
+        KeepStepping(runner, TieringPause);
         return (battles, clock.Elapsed);
+    }
+
+    private static HeadlessRunner PlayBattle()
+    {
+        var runner = Load(out _, out _, out _);
+        var manager = runner.Scene.FindFirst<GameManager>()!;
+        for (int i = 0; i < WarmUpFrames + MeasuredFrames && manager.GameState == eGameState.Running; i++) runner.Step();
+        return runner;
+    }
+
+    private static void KeepStepping(HeadlessRunner runner, TimeSpan time)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < time) runner.Step();
     }
 
     /// <summary>Enemies alive (they are roots), counted without allocating.</summary>

@@ -21,10 +21,25 @@ public static class ShippedFrameSplit
         for (int i = 0; i < WarmUpFrames; i++) runner.Step();
         var manager = runner.Scene.FindFirst<GameManager>()!;
         var times = new List<double>(MeasuredFrames);
-        var kinds = new List<string>(MeasuredFrames);
-        var before = new HashSet<Node>(ReferenceEqualityComparer.Instance);
-        var after = new HashSet<Node>(ReferenceEqualityComparer.Instance);
+        // What each frame added and removed, as bits of the kinds seen (kept without allocating while frames run, so that the
+        // bookkeeping between frames disturbs them as little as that of battle-shipped).
+        var kindNames = new List<string>(64);
+        var kindIndex = new Dictionary<string, int>(64);
+        var addedKinds = new List<ulong>(MeasuredFrames);
+        var goneKinds = new List<ulong>(MeasuredFrames);
+        var before = new HashSet<Node>(1024, ReferenceEqualityComparer.Instance);
+        var after = new HashSet<Node>(1024, ReferenceEqualityComparer.Instance);
         var clock = new Stopwatch();
+        ulong Bit(Node n)
+        {
+            var kind = Kind(n.Owner);
+            if (!kindIndex.TryGetValue(kind, out int index))
+            {
+                index = Math.Min(kindNames.Count, 63);
+                if (index == kindNames.Count) { kindNames.Add(kind); kindIndex[kind] = index; }
+            }
+            return 1UL << index;
+        }
         for (int i = 0; i < MeasuredFrames && manager.GameState == eGameState.Running; i++)
         {
             before.Clear();
@@ -34,11 +49,21 @@ public static class ShippedFrameSplit
             clock.Stop();
             times.Add(clock.Elapsed.TotalMilliseconds * 1e6);
             after.Clear();
-            foreach (var r in runner.Scene.Roots) after.Add(r);
-            var added = after.Where(n => !before.Contains(n)).Select(n => Kind(n.Owner)).Order();
-            var gone = before.Where(n => !after.Contains(n)).Select(n => "-" + Kind(n.Owner)).Order();
-            kinds.Add(string.Join(" ", added.Concat(gone).Distinct()));
+            ulong added = 0, gone = 0;
+            foreach (var r in runner.Scene.Roots)
+            {
+                after.Add(r);
+                if (!before.Contains(r)) added |= Bit(r);
+            }
+            foreach (var r in before)
+                if (!after.Contains(r)) gone |= Bit(r);
+            addedKinds.Add(added);
+            goneKinds.Add(gone);
         }
+        string Describe(int frame) => string.Join(" ",
+            Enumerable.Range(0, kindNames.Count).Where(k => (addedKinds[frame] & (1UL << k)) != 0).Select(k => kindNames[k]).Order().Concat(
+            Enumerable.Range(0, kindNames.Count).Where(k => (goneKinds[frame] & (1UL << k)) != 0).Select(k => "-" + kindNames[k]).Order()));
+        var kinds = Enumerable.Range(0, times.Count).Select(Describe).ToList();
         var order = Enumerable.Range(0, times.Count).OrderBy(i => times[i]).ToArray();
         double median = times[order[order.Length / 2]], p99 = times[order[(int)(order.Length * 0.99)]];
         Harness.Note("frames", $"{times.Count}; median {median / 1e3:F1} µs, p99 {p99 / 1e3:F1} µs ({p99 / median:F2}x)");

@@ -21,13 +21,28 @@ internal static class CachePrefetch
         if (lines > 1) Sse.Prefetch0(at + 64);
     }
 
-    /// <summary>The first two cache lines of the object.</summary>
+    /// <summary>Every cache line of the array element's bytes from <paramref name="from"/> on.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static unsafe void Object(object target)
+    public static unsafe void Whole<T>(T[] array, int index, int from = 0) where T : struct
+    {
+        if (!Sse.IsSupported) return;
+        byte* at = (byte*)Unsafe.AsPointer(ref array[index]);
+        byte* last = at + Unsafe.SizeOf<T>() - 1;
+        for (byte* line = at + from; line < last; line += 64) Sse.Prefetch0(line);
+        Sse.Prefetch0(last);
+    }
+
+    /// <summary>
+    /// Every cache line of the object's first <paramref name="bytes"/> bytes (counted from where the reference points, a
+    /// little after the object's start).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static unsafe void Object(object target, int bytes)
     {
         if (!Sse.IsSupported) return;
         byte* at = (byte*)Unsafe.As<object, nint>(ref target);
-        Sse.Prefetch0(at);
-        Sse.Prefetch0(at + 64);
+        byte* last = at + bytes - 1;
+        for (byte* line = at; line < last; line += 64) Sse.Prefetch0(line);
+        Sse.Prefetch0(last);
     }
 }

@@ -146,6 +146,7 @@ public sealed partial class PhysicsWorld : IPlacementWatcher
         Unchain(slot);
         _tree.Remove(volume.Proxy);
         Slots.Release(slot);
+        _contacts.Left(slot);
         volume.Proxy = -1;
         volume.RegistryIndex = -1;
         volume.World = null;
@@ -210,11 +211,14 @@ public sealed partial class PhysicsWorld : IPlacementWatcher
     internal const int PrefetchFrom = 4096;
     private const int PrefetchNodesAhead = 16;
     private const int PrefetchRecordsAhead = 8;
+    // The node's fields that a re-take reads lie within this many bytes of its start: three cache lines when the object does
+    // not start on one (two lines were fetched before, which missed the placement half of the time).
+    private const int NodeBytesRead = 128;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Prefetch(int moved)
     {
-        if (moved + PrefetchNodesAhead < _movedNodeCount) CachePrefetch.Object(_movedNodes[moved + PrefetchNodesAhead]);
+        if (moved + PrefetchNodesAhead < _movedNodeCount) CachePrefetch.Object(_movedNodes[moved + PrefetchNodesAhead], NodeBytesRead);
         if (moved + PrefetchRecordsAhead >= _movedNodeCount) return;
         int slot = _movedNodes[moved + PrefetchRecordsAhead].WatcherToken;
         if (slot < 0) return;

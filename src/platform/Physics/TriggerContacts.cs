@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine.Physics;
 
@@ -86,6 +87,9 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, LayerTrees
         _moved[_movedCount++] = slot;
     }
 
+    /// <summary>The volume left the world.</summary>
+    public void Left(int slot) => _grid.Forget(slot);
+
     /// <summary>The volume's trigger flag or layer changed: it looks for candidates at the next step, all of them possibly new.</summary>
     public void RulesChanged(int slot)
     {
@@ -127,6 +131,7 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, LayerTrees
             slots.Count + (long)_movedCount * GridSearchCost < ((long)treeUpdates * TreeUpdateCostPerLevel + (long)_movedCount * TreeSearchCostPerLevel) * levels;
         if (inGrid) _grid.Build(slots);
         else if (_movedCount > 0) syncTree();
+        bool gathered = inGrid && slots.Count >= GatherFrom;
         for (int i = 0; i < _movedCount; i++)
         {
             int slot = _moved[i];
@@ -135,7 +140,15 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, LayerTrees
                 continue; // left the world since, or listed twice
             hot.Flags &= ~VolumeSlotFlags.AwaitingPairSearch;
             var visitor = new CandidateVisitor(this, slots, slot);
-            if (inGrid) _grid.Query(hot.FatBounds, hot.MeetMask, ref visitor);
+            if (gathered)
+            {
+                // The boxes found first, their records fetched meanwhile, then their visits: the fetches overlap.
+                var gatherer = new Gatherer(this, slots);
+                _gatheredCount = 0;
+                _grid.Query(hot.FatBounds, hot.MeetMask, ref gatherer);
+                for (int g = 0; g < _gatheredCount; g++) visitor.Visit(_gathered[g]);
+            }
+            else if (inGrid) _grid.Query(hot.FatBounds, hot.MeetMask, ref visitor);
             else tree.Query(hot.FatBounds, hot.MeetMask, ref visitor);
             ref var search = ref slots.Search[slot];
             search.SearchedFatBounds = hot.FatBounds;
@@ -205,8 +218,10 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, LayerTrees
         var spheres = slots.Spheres;
         var travel = slots.Travel;
         var marks = slots.Marks;
+        bool prefetch = _candidateCount >= PrefetchFrom;
         for (int i = 0; i < _candidateCount;)
         {
+            if (prefetch && i + PrefetchAhead < _candidateCount) PrefetchTested(_candidates[i + PrefetchAhead]);
             ref var candidate = ref _candidates[i];
             int trigger = candidate.Trigger, other = candidate.Other;
             SlotMarks triggerMarks = marks[trigger], otherMarks = marks[other];
@@ -255,6 +270,31 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, LayerTrees
         }
     }
 
+    // With this many candidates the records that their tests read lie beyond a core's cache, so those of a candidate some
+    // places ahead that will be tested are fetched while the current one is: the spheres, the slot records when it is to be
+    // checked in full, and the shapes when a box is in it.
+    internal const int PrefetchFrom = 8192;
+    private const int PrefetchAhead = 32;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void PrefetchTested(in Candidate candidate)
+    {
+        var marks = slots.Marks;
+        int trigger = candidate.Trigger, other = candidate.Other;
+        var both = marks[trigger] | marks[other];
+        if ((both & SlotMarks.Recheck) == 0 && slots.Travel[trigger] + slots.Travel[other] - candidate.TravelAtTest < candidate.Slack) return;
+        CachePrefetch.Element(slots.Spheres, trigger);
+        CachePrefetch.Element(slots.Spheres, other);
+        if ((both & SlotMarks.Recheck) != 0)
+        {
+            CachePrefetch.Whole(slots.Hot, trigger);
+            CachePrefetch.Whole(slots.Hot, other);
+        }
+        if ((both & SlotMarks.Box) == 0) return;
+        CachePrefetch.Whole(slots.Shapes, trigger, VolumeShape.TestedFrom);
+        CachePrefetch.Whole(slots.Shapes, other, VolumeShape.TestedFrom);
+    }
+
     /// <summary>
     /// The exact test of the pair, after its spheres (which for two sphere volumes are the shapes themselves). Also gives how far
     /// the volumes may move in all (each by its travel) and keep the answer: the gap between spheres that do not meet, else the
@@ -292,6 +332,15 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, LayerTrees
 
     private void Dispatch()
     {
+        if (_ended.Count + _begun.Count >= FetchChangesFrom)
+        {
+            FetchAhead(_ended, 0);
+            FetchAhead(_begun, 0);
+            FetchAhead(_ended, 1);
+            FetchAhead(_begun, 1);
+            FetchAhead(_ended, 2);
+            FetchAhead(_begun, 2);
+        }
         _readAhead = ReadAhead(_ended) + ReadAhead(_begun);
         foreach (var change in _ended)
         {
@@ -313,6 +362,35 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, LayerTrees
         }
         _ended.Clear();
         _begun.Clear();
+    }
+
+    // With this many contact changes in a step, the objects their reports read are fetched level by level (the volumes, then
+    // their owners, then the owners' components), each level's fetches all at once, before any report runs.
+    private const int FetchChangesFrom = 64;
+
+    private static void FetchAhead(List<Change> changes, int level)
+    {
+        foreach (var change in changes)
+        {
+            FetchAhead(change.Trigger, level);
+            FetchAhead(change.Other, level);
+        }
+    }
+
+    private static void FetchAhead(Volume volume, int level)
+    {
+        if (level == 0)
+        {
+            CachePrefetch.Object(volume, 64);
+            return;
+        }
+        var owner = volume.Owner;
+        if (level == 1)
+        {
+            CachePrefetch.Object(owner, 64);
+            return;
+        }
+        for (int i = 0; i < owner.ComponentCount; i++) CachePrefetch.Object(owner.ComponentAt(i), 64);
     }
 
     /// <summary>
@@ -357,6 +435,24 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, LayerTrees
     /// those that were candidates already: pairs whose boxes overlapped at the last search of both, and pairs that a volume
     /// that searched earlier in this step has looked at.
     /// </summary>
+    // In a world this big the records that a search's visits read lie beyond a core's cache.
+    internal const int GatherFrom = 8192;
+    private int[] _gathered = new int[64];
+    private int _gatheredCount;
+
+    /// <summary>Lists the slots a search finds, and starts fetching the records that their visits will read.</summary>
+    private readonly struct Gatherer(TriggerContacts owner, VolumeSlots slots) : IAabbTreeVisitor<int>
+    {
+        public bool Visit(int other)
+        {
+            CachePrefetch.Whole(slots.Hot, other);
+            CachePrefetch.Whole(slots.Search, other);
+            if (owner._gatheredCount == owner._gathered.Length) Array.Resize(ref owner._gathered, owner._gathered.Length * 2);
+            owner._gathered[owner._gatheredCount++] = other;
+            return true;
+        }
+    }
+
     private readonly struct CandidateVisitor(TriggerContacts owner, VolumeSlots slots, int slot) : IAabbTreeVisitor<int>
     {
         public bool Visit(int other)

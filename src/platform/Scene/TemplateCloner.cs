@@ -44,10 +44,9 @@ internal static class TemplateCloner
         copy.Node.CopyLocalFrom(source.Node);
         map.Add(source, copy);
         map.Add(source.Node, copy.Node);
-        var components = source.Components;
-        for (int i = 0; i < components.Count; i++)
+        for (int i = 0; i < source.ComponentCount; i++)
         {
-            var c = components[i];
+            var c = source.ComponentAt(i);
             if (c.IsDestroyed) continue;
             FieldRemapper.Prepare(c);
             var cc = c.CloneUnattached();

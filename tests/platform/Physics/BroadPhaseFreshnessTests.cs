@@ -232,13 +232,14 @@ public class BroadPhaseFreshnessTests
     }
 
     /// <summary>
-    /// In a world where thousands of volumes move at once (the re-take reads ahead there), every one is taken where its node
-    /// went: a row of touching triggers keeps its contacts while it slides, and loses them all once spread out.
+    /// In a world where thousands of volumes move at once (the re-take and the contacts read ahead there), every one is taken
+    /// where its node went: a row of touching triggers keeps its contacts while it slides, and loses them all once spread out.
     /// </summary>
     [Fact]
     public void EveryVolumeIsTakenWhenThousandsMoveAtOnce()
     {
-        int count = PhysicsWorld.PrefetchFrom + 500;
+        // Enough for every read-ahead of the re-take and the contacts to be on.
+        int count = Math.Max(PhysicsWorld.PrefetchFrom, Math.Max(TriggerContacts.PrefetchFrom, TriggerContacts.GatherFrom)) + 500;
         var nodes = new Node[count];
         for (int i = 0; i < count; i++) nodes[i] = Scene.Box($"v{i}", new(i * 0.9f, 0, 0), Vector3.One, trigger: true).Node;
         _runner.Step(2);
@@ -253,5 +254,33 @@ public class BroadPhaseFreshnessTests
         _runner.Step(2);
         Assert.Equal(0, Physics.ContactCount);
         Assert.Equal([$"v{count - 1}"], Overlapping(new((count - 1) * 1.2f, 0, 1f)));
+    }
+
+    /// <summary>
+    /// A volume that left the world is gone from the contacts' grid: searches of the volume beside it on the same object meet
+    /// nothing where it was (many volumes jump, so that the grid serves the searches), and once back it makes contacts again.
+    /// </summary>
+    [Fact]
+    public void AVolumeThatLeftIsGoneFromTheContactsGrid()
+    {
+        var jumpers = new Node[64];
+        for (int i = 0; i < jumpers.Length; i++) jumpers[i] = Scene.Ball($"j{i}", new(100 + i * 3, 0, 0), 0.5f, trigger: true).Node;
+        var pair = Scene.Box("pair", Vector3.Zero, Vector3.One, trigger: true);
+        var beside = pair.Owner.AddComponent<SphereVolume>();
+        beside.Radius = 0.5f;
+        var log = Scene.Ball("visitor", new(0, 0, 3), 0.5f, trigger: true).Owner.AddComponent<ContactLog>();
+        for (int step = 1; step <= 8; step++)
+        {
+            if (step == 4) beside.Enabled = false;
+            for (int i = 0; i < jumpers.Length; i++) jumpers[i].Position = new Vector3(100 + i * 3, 0, step % 2 * 20);
+            pair.Node.Position = new Vector3(0, 0, step % 2);
+            _runner.Step(2);
+        }
+        Assert.Empty(log.Events);
+        Assert.Empty(_runner.LogMemory.Errors);
+        beside.Enabled = true;
+        pair.Node.Position = new Vector3(0, 0, 2.4f);
+        _runner.Step(2);
+        Assert.Equal(["begin:pair", "begin:pair"], log.Events);
     }
 }

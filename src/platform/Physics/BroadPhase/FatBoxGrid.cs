@@ -20,6 +20,7 @@ internal sealed class FatBoxGrid
     private const int Levels = HighestLevel - LowestLevel + 1;
     private const int NotFiled = -1;
     private const int Unknown = int.MinValue;
+    private const int Away = int.MinValue + 1; // the slot holds no volume in the world
 
     // Cell coordinates are clamped to ±CoordinateLimit so that three of them pack into one key; beyond, cells merge.
     private const int CoordinateLimit = (1 << 20) - 1;
@@ -55,7 +56,7 @@ internal sealed class FatBoxGrid
     // Where a slot's box is filed (size class and cell), kept until the box changes.
     private struct Filing
     {
-        public int Level; // Unknown until worked out
+        public int Level; // Unknown until worked out, Away while the slot is not in the world
         public int X, Y, Z;
         public long Cell;
     }
@@ -64,8 +65,13 @@ internal sealed class FatBoxGrid
     private int[] _bucketStart = new int[17];
     private Filing[] _filings = NewFilings(16);
     private int[] _bucketOf = new int[16];
+    // Each slot's entry as its box was when last worked out: a build copies these rather than reading the slots' records.
+    private Entry[] _filed = new Entry[16];
 
-    /// <summary>The slot's box changed (or the slot was taken anew): where it is filed is worked out again at the next build.</summary>
+    /// <summary>
+    /// The slot's box or layer changed, or the slot was taken anew or left the world: where and what it files is worked out
+    /// again at the next build, which reads the records of such slots only.
+    /// </summary>
     public void Forget(int slot)
     {
         if ((uint)slot < (uint)_filings.Length) _filings[slot].Level = Unknown;
@@ -82,6 +88,7 @@ internal sealed class FatBoxGrid
             var filings = NewFilings(size);
             Array.Copy(_filings, filings, _filings.Length);
             _filings = filings;
+            Array.Resize(ref _filed, size);
             _bucketOf = new int[size];
             _entries = new Entry[size];
         }
@@ -90,14 +97,13 @@ internal sealed class FatBoxGrid
         _filledLevelCount = 0;
         for (int slot = 0; slot < used; slot++)
         {
-            ref var record = ref hot[slot];
-            if (!record.IsLive)
+            ref var filing = ref _filings[slot];
+            if (filing.Level == Unknown) Refile(slot, hot[slot], ref filing);
+            if (filing.Level == Away)
             {
                 _bucketOf[slot] = NotFiled;
                 continue;
             }
-            ref var filing = ref _filings[slot];
-            if (filing.Level == Unknown) File(record.FatBounds, ref filing);
             int l = filing.Level, x = filing.X, y = filing.Y, z = filing.Z;
             _bucketOf[slot] = 0;
             ref var level = ref levels[l];
@@ -153,17 +159,9 @@ internal sealed class FatBoxGrid
 
         // Fill each bucket from its start; the starts are shifted back into place afterwards.
         var entries = _entries;
+        var filed = _filed;
         for (int slot = 0; slot < used; slot++)
-        {
-            if (_bucketOf[slot] == NotFiled) continue;
-            ref var record = ref hot[slot];
-            ref var entry = ref entries[start[_bucketOf[slot]]++];
-            entry.Min = record.FatBounds.Min;
-            entry.Max = record.FatBounds.Max;
-            entry.Slot = slot;
-            entry.Categories = record.LayerBit;
-            entry.Cell = filingsNow[slot].Cell;
-        }
+            if (_bucketOf[slot] != NotFiled) entries[start[_bucketOf[slot]]++] = filed[slot];
         for (int b = buckets; b > 0; b--) start[b] = start[b - 1];
         start[0] = 0;
     }
@@ -222,6 +220,20 @@ internal sealed class FatBoxGrid
         var filings = new Filing[size];
         for (int i = 0; i < size; i++) filings[i].Level = Unknown;
         return filings;
+    }
+
+    private void Refile(int slot, in VolumeSlot record, ref Filing filing)
+    {
+        if (!record.IsLive)
+        {
+            filing.Level = Away;
+            return;
+        }
+        File(record.FatBounds, ref filing);
+        _filed[slot] = new Entry
+        {
+            Min = record.FatBounds.Min, Max = record.FatBounds.Max, Slot = slot, Categories = record.LayerBit, Cell = filing.Cell,
+        };
     }
 
     private static void File(in Aabb box, ref Filing filing)
