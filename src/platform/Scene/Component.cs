@@ -30,6 +30,8 @@ public abstract class Component : IEngineObject
     // Kept here so that a step reading its node or its runtime every frame does not go through its object each time.
     private Node? _node;
     private Runtime? _runtime;
+    // The small values are bytes, kept together after the references, so that they take one word between them.
+    private byte _state; // ComponentState
     private bool _enabled = true;
     internal StepMask Steps;
     private bool _stepsKnown; // a copy keeps its original's (same type), so instantiating looks nothing up
@@ -56,7 +58,11 @@ public abstract class Component : IEngineObject
         _runtime = _owner?.Scene?.Runtime ?? throw new InvalidOperationException($"{GetType().Name} on '{_owner?.Name}' is not in a running scene.");
 
     /// <summary>Where the component is in its life (see <see cref="ComponentState"/>).</summary>
-    public ComponentState LifecycleState { get; internal set; }
+    public ComponentState LifecycleState
+    {
+        get => (ComponentState)_state;
+        internal set => _state = (byte)value;
+    }
 
     /// <summary>Destroyed at the end of a frame; from then on it tests as none.</summary>
     public bool IsDestroyed => LifecycleState == ComponentState.Destroyed;

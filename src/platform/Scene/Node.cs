@@ -34,10 +34,11 @@ public sealed class Node
     internal int WatcherToken = -1;
     internal bool WatcherNotified;
 
-    internal Node(SceneObject owner) => Owner = owner;
+    // Made ahead of its object, a block at a time (see NodeBlocks); its object claims it once, on creation.
+    internal Node() { }
 
     /// <summary>The scene object this node places.</summary>
-    public SceneObject Owner { get; }
+    public SceneObject Owner { get; internal set; } = null!;
 
     /// <summary>The parent node, or null for a root.</summary>
     public Node? Parent { get; private set; }

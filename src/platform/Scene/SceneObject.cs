@@ -22,7 +22,7 @@ public sealed class SceneObject : IEngineObject
     public SceneObject(string name)
     {
         Name = name;
-        Node = new Node(this);
+        Node = NodeBlocks.Take(this);
     }
 
     /// <summary>The object's name.</summary>

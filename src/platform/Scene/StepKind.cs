@@ -29,7 +29,7 @@ internal struct StepSlots
 
 /// <summary>The step lists a component type takes part in.</summary>
 [Flags]
-internal enum StepMask
+internal enum StepMask : byte
 {
     None = 0,
     PhysicsStep = 1 << (int)StepKind.PhysicsStep,
