@@ -251,12 +251,14 @@ internal sealed class FatBoxGrid
     private static int BucketOf(in Level level, long cell) =>
         level.FirstBucket + (level.Shift == 64 ? 0 : (int)((ulong)cell * 0x9E3779B97F4A7C15UL >> level.Shift));
 
+    // All seven tests at once, with one branch on the answer: most entries looked at are not reported, and a chain of branches
+    // on data cannot be predicted.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Reports(in Entry entry, in Aabb box, uint categories) =>
-        (entry.Categories & categories) != 0 &&
-        entry.Min.X <= box.Max.X && entry.Max.X >= box.Min.X &&
-        entry.Min.Y <= box.Max.Y && entry.Max.Y >= box.Min.Y &&
-        entry.Min.Z <= box.Max.Z && entry.Max.Z >= box.Min.Z;
+        ((entry.Categories & categories) != 0) &
+        (entry.Min.X <= box.Max.X) & (entry.Max.X >= box.Min.X) &
+        (entry.Min.Y <= box.Max.Y) & (entry.Max.Y >= box.Min.Y) &
+        (entry.Min.Z <= box.Max.Z) & (entry.Max.Z >= box.Min.Z);
 
     /// <summary>The size class of a box: the smallest power of two at least as wide as its widest side (clamped).</summary>
     private static int LevelOf(in Aabb box)
