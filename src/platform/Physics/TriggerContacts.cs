@@ -430,11 +430,6 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, LayerTrees
         return ((long)low << 32) | (uint)high;
     }
 
-    /// <summary>
-    /// Collects the volumes whose fat boxes overlap the searching volume's and that may make a contact with it, leaving out
-    /// those that were candidates already: pairs whose boxes overlapped at the last search of both, and pairs that a volume
-    /// that searched earlier in this step has looked at.
-    /// </summary>
     // In a world this big the records that a search's visits read lie beyond a core's cache.
     internal const int GatherFrom = 8192;
     private int[] _gathered = new int[64];
@@ -453,6 +448,11 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, LayerTrees
         }
     }
 
+    /// <summary>
+    /// Collects the volumes whose fat boxes overlap the searching volume's and that may make a contact with it, leaving out
+    /// those that were candidates already: pairs whose boxes overlapped at the last search of both, and pairs that a volume
+    /// that searched earlier in this step has looked at.
+    /// </summary>
     private readonly struct CandidateVisitor(TriggerContacts owner, VolumeSlots slots, int slot) : IAabbTreeVisitor<int>
     {
         public bool Visit(int other)
