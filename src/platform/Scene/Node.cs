@@ -34,11 +34,10 @@ public sealed class Node
     internal int WatcherToken = -1;
     internal bool WatcherNotified;
 
-    // Made ahead of its object, a block at a time (see NodeBlocks); its object claims it once, on creation.
-    internal Node() { }
+    internal Node(SceneObject owner) => Owner = owner;
 
     /// <summary>The scene object this node places.</summary>
-    public SceneObject Owner { get; internal set; } = null!;
+    public SceneObject Owner { get; }
 
     /// <summary>The parent node, or null for a root.</summary>
     public Node? Parent { get; private set; }

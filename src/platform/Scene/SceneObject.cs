@@ -22,7 +22,7 @@ public sealed class SceneObject : IEngineObject
     public SceneObject(string name)
     {
         Name = name;
-        Node = NodeBlocks.Take(this);
+        Node = new Node(this);
     }
 
     /// <summary>The object's name.</summary>
