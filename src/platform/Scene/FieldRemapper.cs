@@ -126,7 +126,10 @@ internal static class FieldRemapper
         return copy;
     }
 
-    /// <summary>An array field: a copy (an empty array is shared), its elements of reference types remapped where they can hold anything to remap.</summary>
+    /// <summary>
+    /// An array field: a copy (an empty array is shared), its elements of reference types remapped where they can hold
+    /// anything to remap.
+    /// </summary>
     private static T[] CopyArray<T>(T[] array, CloneMap map)
     {
         // An empty array holds nothing to change: the copy shares it.

@@ -4,9 +4,10 @@ namespace Engine;
 
 /// <summary>
 /// Deep copies of object hierarchies. Components are copied field by field; fields that refer to an object, node or
-/// component inside the copied hierarchy are pointed at its copy; arrays and lists are copied (element references remapped; an empty array, which nothing can change, is shared);
-/// anything else (settings assets, materials, strings) is shared. The fields of each component type that can hold something
-/// to remap are rewritten by a copier compiled once for that type (<see cref="FieldRemapper"/>).
+/// component inside the copied hierarchy are pointed at its copy; arrays and lists are copied (element references remapped;
+/// an empty array, which nothing can change, is shared); anything else (settings assets, materials, strings) is shared.
+/// The fields of each component type that can hold something to remap are rewritten by a copier compiled once for that
+/// type (<see cref="FieldRemapper"/>).
 /// </summary>
 internal static class TemplateCloner
 {
