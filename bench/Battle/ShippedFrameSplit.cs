@@ -17,8 +17,7 @@ public static class ShippedFrameSplit
     public static void Run()
     {
         ShippedBattleFrames.PlayWarmUpBattles();
-        var runner = ShippedBattleFrames.Load(out _, out _, out _);
-        for (int i = 0; i < WarmUpFrames; i++) runner.Step();
+        var runner = LoadRunning();
         var manager = runner.Scene.FindFirst<GameManager>()!;
         var times = new List<double>(MeasuredFrames);
         // What each frame added and removed, as bits of the kinds seen (kept without allocating while frames run, so that the
@@ -105,10 +104,9 @@ public static class ShippedFrameSplit
     public static void Soak()
     {
         ShippedBattleFrames.PlayWarmUpBattles();
-        var runner = ShippedBattleFrames.Load(out _, out _, out _);
-        for (int i = 0; i < WarmUpFrames; i++) runner.Step();
+        var runner = LoadRunning();
         var lanes = runner.Scene.FindAll<Lane>();
-        var templates = GameSettings.Instance!.Levels[^1].EnemyFrequencies.Select(f => f.EnemyTemplate).OfType<SceneObject>().ToArray();
+        var templates = LastLevelEnemyTemplates();
         var clock = Stopwatch.StartNew();
         int spawns = 0;
         while (clock.Elapsed.TotalSeconds < 10)
@@ -130,17 +128,26 @@ public static class ShippedFrameSplit
         Console.WriteLine($"{spawns} spawns in {clock.Elapsed.TotalSeconds:F1} s");
     }
 
+    /// <summary>The shipped battle's board loaded and run for a while, so that enemies walk and towers fire.</summary>
+    private static HeadlessRunner LoadRunning()
+    {
+        var runner = ShippedBattleFrames.Load(out _, out _, out _);
+        for (int i = 0; i < WarmUpFrames; i++) runner.Step();
+        return runner;
+    }
+
+    private static SceneObject[] LastLevelEnemyTemplates() =>
+        GameSettings.Instance!.Levels[^1].EnemyFrequencies.Select(f => f.EnemyTemplate).OfType<SceneObject>().ToArray();
+
     private static string Kind(SceneObject obj) =>
         obj.GetComponent<Enemy>() is not null ? "enemy" : obj.GetComponent<Projectile>() is not null ? "shot" : obj.Name;
 
     /// <summary>Spawns enemies one at a time in the loaded last level, each after a frame: the spawn, its parts alone, the frame after it.</summary>
     private static void TimeSpawns()
     {
-        var runner = ShippedBattleFrames.Load(out _, out _, out _);
-        for (int i = 0; i < WarmUpFrames; i++) runner.Step();
+        var runner = LoadRunning();
         var lanes = runner.Scene.FindAll<Lane>();
-        var level = GameSettings.Instance!.Levels[^1];
-        var templates = level.EnemyFrequencies.Select(f => f.EnemyTemplate).OfType<SceneObject>().ToArray();
+        var templates = LastLevelEnemyTemplates();
         const int Spawns = 400;
         var spawn = new double[Spawns];
         var next = new double[Spawns];

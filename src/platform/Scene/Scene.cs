@@ -110,7 +110,10 @@ public sealed class Scene
         var obj = node.Owner;
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
         for (int i = 0; i < obj.ComponentCount; i++)
-            if (obj.ComponentAt(i) is T t && !obj.ComponentAt(i).IsDestroyed) into.Add(t);
+        {
+            var c = obj.ComponentAt(i);
+            if (c is T t && !c.IsDestroyed) into.Add(t);
+        }
         for (int i = 0; i < node.ChildCount; i++) CollectActive(node.GetChild(i), into);
     }
 
@@ -119,7 +122,10 @@ public sealed class Scene
         var obj = node.Owner;
         if (!obj.ActiveSelf || obj.IsDestroyed) return null;
         for (int i = 0; i < obj.ComponentCount; i++)
-            if (obj.ComponentAt(i) is T t && !obj.ComponentAt(i).IsDestroyed) return t;
+        {
+            var c = obj.ComponentAt(i);
+            if (c is T t && !c.IsDestroyed) return t;
+        }
         for (int i = 0; i < node.ChildCount; i++)
         {
             var found = FindFirstActive<T>(node.GetChild(i));

@@ -45,7 +45,10 @@ internal sealed partial class DataReader
     private static Component? FirstOfType(SceneObject target, Type type)
     {
         for (int i = 0; i < target.ComponentCount; i++)
-            if (type.IsInstanceOfType(target.ComponentAt(i))) return target.ComponentAt(i);
+        {
+            var c = target.ComponentAt(i);
+            if (type.IsInstanceOfType(c)) return c;
+        }
         return null;
     }
 
