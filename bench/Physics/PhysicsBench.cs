@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Physics;
 
 namespace Korvo.Bench.Physics;
 
@@ -122,7 +123,10 @@ public static class PhysicsBench
 
     /// <summary>
     /// The moving board of PHYSICS_SOAK_SIZE volumes (32,000 by default) stepped for PHYSICS_SOAK_SECONDS (12) with nothing else
-    /// going on, for a sampling profiler to look at; PHYSICS_SOAK_GRID=1 steps the grid reference instead.
+    /// going on, for a sampling profiler to look at, then the time per volume of each part of the step; PHYSICS_SOAK_GRID=1
+    /// steps the grid reference instead. PHYSICS_SOAK_AB=1 makes it a trial of two ways of doing a part in one process: the
+    /// physics' trial switch (StepProbe.Variant) flips every 4 steps and each side's parts are timed apart, so that the
+    /// machine's load, which swings the bench's rows by a quarter, hits both sides alike.
     /// </summary>
     [BenchGroup("physics-soak")]
     public static void Soak()
@@ -130,14 +134,52 @@ public static class PhysicsBench
         int n = int.TryParse(Environment.GetEnvironmentVariable("PHYSICS_SOAK_SIZE"), out int size) ? size : 32_000;
         double seconds = double.TryParse(Environment.GetEnvironmentVariable("PHYSICS_SOAK_SECONDS"), out double given) ? given : 12;
         bool grid = Environment.GetEnvironmentVariable("PHYSICS_SOAK_GRID") == "1";
+        bool trial = !grid && Environment.GetEnvironmentVariable("PHYSICS_SOAK_AB") == "1";
         var board = new MovingBoard(n, seed: 2);
         var reference = board.Reference();
-        Action step = grid ? () => reference.Step(FixedDelta) : board.Step;
-        for (int i = 0; i < 100; i++) step();
+        if (grid)
+        {
+            for (int i = 0; i < 100; i++) reference.Step(FixedDelta);
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            int count = 0;
+            while (watch.Elapsed.TotalSeconds < seconds) { reference.Step(FixedDelta); count++; }
+            Console.WriteLine($"grid {n:N0} volumes: {count} steps, {watch.Elapsed.TotalNanoseconds / count / n:F1} ns per volume");
+            return;
+        }
+        for (int i = 0; i < 100; i++)
+        {
+            StepProbe.Variant = trial && i / 4 % 2 == 1;
+            board.Step();
+        }
+        StepProbe.Reset();
+        StepProbe.Clock = System.Diagnostics.Stopwatch.GetTimestamp;
+        var steps = new int[2];
+        var total = new long[2];
+        var move = new long[2];
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        int steps = 0;
-        while (clock.Elapsed.TotalSeconds < seconds) { step(); steps++; }
-        Console.WriteLine($"{(grid ? "grid" : "ours")} {n:N0} volumes: {steps} steps, {clock.Elapsed.TotalNanoseconds / steps / n:F1} ns per volume");
+        for (int i = 0; clock.Elapsed.TotalSeconds < seconds; i++)
+        {
+            int side = trial && i / 4 % 2 == 1 ? 1 : 0;
+            StepProbe.Variant = side == 1;
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            board.Move();
+            long moved = System.Diagnostics.Stopwatch.GetTimestamp();
+            board.Physics.Step(FixedDelta);
+            long end = System.Diagnostics.Stopwatch.GetTimestamp();
+            (move[side], total[side], steps[side]) = (move[side] + moved - start, total[side] + end - start, steps[side] + 1);
+        }
+        StepProbe.Clock = null;
+        StepProbe.Variant = false;
+        double PerVolume(double nanoseconds, int side) => nanoseconds / steps[side] / n;
+        double Ns(long ticks) => ticks * 1e9 / System.Diagnostics.Stopwatch.Frequency;
+        for (int side = 0; side < (trial ? 2 : 1); side++)
+        {
+            string name = trial ? (side == 0 ? "ours A" : "ours B (Variant)") : "ours";
+            var parts = Enumerable.Range(0, (int)StepProbe.Part.Count)
+                .Select(p => $"{(StepProbe.Part)p} {PerVolume(Ns(StepProbe.Spent((StepProbe.Part)p, side == 1)), side):F1}");
+            Console.WriteLine($"{name} {n:N0} volumes: {steps[side]} steps, {PerVolume(Ns(total[side]), side):F1} ns per volume " +
+                $"(bench Move {PerVolume(Ns(move[side]), side):F1}, {string.Join(", ", parts)})");
+        }
     }
 
     private static void ContactsAgainstAllPairs()

@@ -77,8 +77,11 @@ public sealed partial class PhysicsWorld : IPlacementWatcher
 
     internal void Step(float fixedDelta)
     {
+        long clock = StepProbe.Start();
         SyncMoved();
+        clock = StepProbe.Stop(StepProbe.Part.SyncMoved, clock);
         StepBodies(fixedDelta);
+        StepProbe.Stop(StepProbe.Part.Bodies, clock);
         // While queries keep the trees up to date, the contacts' search would not add to that work.
         _contacts.Step(LayerMatrix, _treeQueried ? 0 : _treeStaleCount);
         _treeQueried = false;

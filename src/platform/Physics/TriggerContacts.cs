@@ -107,9 +107,12 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, LayerTrees
     {
         _step++;
         FindCandidates(matrix, treeUpdates);
+        long clock = StepProbe.Start();
         FindChanges();
+        clock = StepProbe.Stop(StepProbe.Part.FindChanges, clock);
         ClearRechecks();
         Dispatch();
+        StepProbe.Stop(StepProbe.Part.Dispatch, clock);
     }
 
     private void FindCandidates(LayerMatrix matrix, int treeUpdates)
@@ -129,8 +132,10 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, LayerTrees
         int levels = BitOperations.Log2((uint)slots.Count + 1);
         bool inGrid = _movedCount > 0 &&
             slots.Count + (long)_movedCount * GridSearchCost < ((long)treeUpdates * TreeUpdateCostPerLevel + (long)_movedCount * TreeSearchCostPerLevel) * levels;
+        long clock = StepProbe.Start();
         if (inGrid) _grid.Build(slots);
         else if (_movedCount > 0) syncTree();
+        clock = StepProbe.Stop(StepProbe.Part.GridBuild, clock);
         bool gathered = inGrid && slots.Count >= GatherFrom;
         for (int i = 0; i < _movedCount; i++)
         {
@@ -154,6 +159,7 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, LayerTrees
             search.SearchedFatBounds = hot.FatBounds;
             search.SearchedInStep = _step;
         }
+        StepProbe.Stop(StepProbe.Part.Search, clock);
     }
 
     /// <summary>
