@@ -126,7 +126,8 @@ public static class PhysicsBench
     /// going on, for a sampling profiler to look at, then the time per volume of each part of the step; PHYSICS_SOAK_GRID=1
     /// steps the grid reference instead. PHYSICS_SOAK_AB=1 makes it a trial of two ways of doing a part in one process: the
     /// physics' trial switch (StepProbe.Variant) flips every 4 steps and each side's parts are timed apart, so that the
-    /// machine's load, which swings the bench's rows by a quarter, hits both sides alike.
+    /// machine's load, which swings the bench's rows by a quarter, hits both sides alike; PHYSICS_SOAK_AB=2 gives the B side
+    /// a board of its own, made with the switch on, and takes turns 8 steps at a time.
     /// </summary>
     [BenchGroup("physics-soak")]
     public static void Soak()
@@ -134,7 +135,8 @@ public static class PhysicsBench
         int n = int.TryParse(Environment.GetEnvironmentVariable("PHYSICS_SOAK_SIZE"), out int size) ? size : 32_000;
         double seconds = double.TryParse(Environment.GetEnvironmentVariable("PHYSICS_SOAK_SECONDS"), out double given) ? given : 12;
         bool grid = Environment.GetEnvironmentVariable("PHYSICS_SOAK_GRID") == "1";
-        bool trial = !grid && Environment.GetEnvironmentVariable("PHYSICS_SOAK_AB") == "1";
+        string ab = grid ? "" : Environment.GetEnvironmentVariable("PHYSICS_SOAK_AB") ?? "";
+        bool trial = ab is "1" or "2";
         var board = new MovingBoard(n, seed: 2);
         var reference = board.Reference();
         if (grid)
@@ -146,10 +148,17 @@ public static class PhysicsBench
             Console.WriteLine($"grid {n:N0} volumes: {count} steps, {watch.Elapsed.TotalNanoseconds / count / n:F1} ns per volume");
             return;
         }
+        // With PHYSICS_SOAK_AB=2 the B side is a second board of its own, made (and stepped) with the switch on: for trials of
+        // how the world lays out its records, which are made as the board is.
+        StepProbe.Variant = true;
+        var boards = new[] { board, ab == "2" ? new MovingBoard(n, seed: 2) : board };
+        StepProbe.Variant = false;
+        int batch = ab == "2" ? 8 : 4;
         for (int i = 0; i < 100; i++)
         {
-            StepProbe.Variant = trial && i / 4 % 2 == 1;
-            board.Step();
+            int side = trial && i / batch % 2 == 1 ? 1 : 0;
+            StepProbe.Variant = side == 1;
+            boards[side].Step();
         }
         StepProbe.Reset();
         StepProbe.Clock = System.Diagnostics.Stopwatch.GetTimestamp;
@@ -159,12 +168,12 @@ public static class PhysicsBench
         var clock = System.Diagnostics.Stopwatch.StartNew();
         for (int i = 0; clock.Elapsed.TotalSeconds < seconds; i++)
         {
-            int side = trial && i / 4 % 2 == 1 ? 1 : 0;
+            int side = trial && i / batch % 2 == 1 ? 1 : 0;
             StepProbe.Variant = side == 1;
             long start = System.Diagnostics.Stopwatch.GetTimestamp();
-            board.Move();
+            boards[side].Move();
             long moved = System.Diagnostics.Stopwatch.GetTimestamp();
-            board.Physics.Step(FixedDelta);
+            boards[side].Physics.Step(FixedDelta);
             long end = System.Diagnostics.Stopwatch.GetTimestamp();
             (move[side], total[side], steps[side]) = (move[side] + moved - start, total[side] + end - start, steps[side] + 1);
         }
