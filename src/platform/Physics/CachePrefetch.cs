@@ -11,16 +11,6 @@ namespace Engine.Physics;
 /// </summary>
 internal static class CachePrefetch
 {
-    /// <summary>The cache line where the array element starts, and the next one when <paramref name="lines"/> is 2.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static unsafe void Element<T>(T[] array, int index, int lines = 1) where T : struct
-    {
-        if (!Sse.IsSupported) return;
-        byte* at = (byte*)Unsafe.AsPointer(ref array[index]);
-        Sse.Prefetch0(at);
-        if (lines > 1) Sse.Prefetch0(at + 64);
-    }
-
     /// <summary>Every cache line of the array element's bytes from <paramref name="from"/> on.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static unsafe void Whole<T>(T[] array, int index, int from = 0) where T : struct

@@ -209,11 +209,11 @@ public sealed partial class PhysicsWorld : IPlacementWatcher
         _movedNodeCount = 0;
     }
 
-    // Re-taking this many volumes reads more records than a core's cache holds, so the records a few nodes ahead are
-    // fetched while the current ones are worked on: each node well ahead, and the records of its first volume nearer.
+    // Re-taking this many volumes reads more nodes than a core's cache holds, so the nodes some places ahead are fetched while
+    // the current ones are worked on. (The volumes' own records lie in slot order, which is mostly the order the nodes
+    // moved in, and the processor fetches such runs by itself: hints for them made the re-take slower.)
     internal const int PrefetchFrom = 4096;
     private const int PrefetchNodesAhead = 16;
-    private const int PrefetchRecordsAhead = 8;
     // The node's fields that a re-take reads lie within this many bytes of its start: three cache lines when the object does
     // not start on one (two lines were fetched before, which missed the placement half of the time).
     private const int NodeBytesRead = 128;
@@ -222,12 +222,6 @@ public sealed partial class PhysicsWorld : IPlacementWatcher
     private void Prefetch(int moved)
     {
         if (moved + PrefetchNodesAhead < _movedNodeCount) CachePrefetch.Object(_movedNodes[moved + PrefetchNodesAhead], NodeBytesRead);
-        if (moved + PrefetchRecordsAhead >= _movedNodeCount) return;
-        int slot = _movedNodes[moved + PrefetchRecordsAhead].WatcherToken;
-        if (slot < 0) return;
-        CachePrefetch.Element(Slots.Sources, slot);
-        CachePrefetch.Element(Slots.Hot, slot);
-        CachePrefetch.Element(Slots.Shapes, slot, lines: 2);
     }
 
     internal void OnLayerChanged(Volume volume)

@@ -224,10 +224,8 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, LayerTrees
         var spheres = slots.Spheres;
         var travel = slots.Travel;
         var marks = slots.Marks;
-        bool prefetch = _candidateCount >= PrefetchFrom;
         for (int i = 0; i < _candidateCount;)
         {
-            if (prefetch && i + PrefetchAhead < _candidateCount) PrefetchTested(_candidates[i + PrefetchAhead]);
             ref var candidate = ref _candidates[i];
             int trigger = candidate.Trigger, other = candidate.Other;
             SlotMarks triggerMarks = marks[trigger], otherMarks = marks[other];
@@ -274,31 +272,6 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, LayerTrees
             }
             i++;
         }
-    }
-
-    // With this many candidates the records that their tests read lie beyond a core's cache, so those of a candidate some
-    // places ahead that will be tested are fetched while the current one is: the spheres, the slot records when it is to be
-    // checked in full, and the shapes when a box is in it.
-    internal const int PrefetchFrom = 8192;
-    private const int PrefetchAhead = 12;
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void PrefetchTested(in Candidate candidate)
-    {
-        var marks = slots.Marks;
-        int trigger = candidate.Trigger, other = candidate.Other;
-        var both = marks[trigger] | marks[other];
-        if ((both & SlotMarks.Recheck) == 0 && slots.Travel[trigger] + slots.Travel[other] - candidate.TravelAtTest < candidate.Slack) return;
-        CachePrefetch.Element(slots.Spheres, trigger);
-        CachePrefetch.Element(slots.Spheres, other);
-        if ((both & SlotMarks.Recheck) != 0)
-        {
-            CachePrefetch.Whole(slots.Hot, trigger);
-            CachePrefetch.Whole(slots.Hot, other);
-        }
-        if ((both & SlotMarks.Box) == 0) return;
-        CachePrefetch.Whole(slots.Shapes, trigger, VolumeShape.TestedFrom);
-        CachePrefetch.Whole(slots.Shapes, other, VolumeShape.TestedFrom);
     }
 
     /// <summary>

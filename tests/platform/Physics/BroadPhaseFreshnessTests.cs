@@ -239,7 +239,7 @@ public class BroadPhaseFreshnessTests
     public void EveryVolumeIsTakenWhenThousandsMoveAtOnce()
     {
         // Enough for every read-ahead of the re-take and the contacts to be on.
-        int count = Math.Max(PhysicsWorld.PrefetchFrom, Math.Max(TriggerContacts.PrefetchFrom, TriggerContacts.GatherFrom)) + 500;
+        int count = Math.Max(PhysicsWorld.PrefetchFrom, TriggerContacts.GatherFrom) + 500;
         var nodes = new Node[count];
         for (int i = 0; i < count; i++) nodes[i] = Scene.Box($"v{i}", new(i * 0.9f, 0, 0), Vector3.One, trigger: true).Node;
         _runner.Step(2);
