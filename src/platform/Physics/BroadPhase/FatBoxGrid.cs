@@ -25,13 +25,13 @@ internal sealed class FatBoxGrid
     // Cell coordinates are clamped to ±CoordinateLimit so that three of them pack into one key; beyond, cells merge.
     private const int CoordinateLimit = (1 << 20) - 1;
 
+    // Half a cache line: a search reads runs of these, and a build writes every one.
     private struct Entry
     {
         public Vector3 Min;
         public Vector3 Max;
         public int Slot;
         public uint Categories;
-        public long Cell;
     }
 
     /// <summary>
@@ -58,7 +58,6 @@ internal sealed class FatBoxGrid
     {
         public int Level; // Unknown until worked out, Away while the slot is not in the world
         public int X, Y, Z;
-        public long Cell;
     }
 
     private Entry[] _entries = new Entry[16];
@@ -151,7 +150,7 @@ internal sealed class FatBoxGrid
             ref var level = ref levels[filing.Level];
             int bucket = level.Dense
                 ? level.FirstBucket + ((filing.X - level.LowX) * level.SizeY + (filing.Y - level.LowY)) * level.SizeZ + (filing.Z - level.LowZ)
-                : BucketOf(level, filing.Cell);
+                : BucketOf(level, Key(filing.X, filing.Y, filing.Z));
             _bucketOf[slot] = bucket;
             start[bucket + 1]++;
         }
@@ -209,7 +208,8 @@ internal sealed class FatBoxGrid
                         for (int k = start[bucket], end = start[bucket + 1]; k < end; k++)
                         {
                             ref var entry = ref entries[k];
-                            if (entry.Cell == cell && Reports(entry, box, categories) && !visitor.Visit(entry.Slot)) return;
+                            // A bucket holds the boxes of every cell that hashes to it: each is reported from its own cell only.
+                            if (Reports(entry, box, categories) && CellOf(entry, inverse) == cell && !visitor.Visit(entry.Slot)) return;
                         }
                     }
         }
@@ -232,7 +232,7 @@ internal sealed class FatBoxGrid
         File(record.FatBounds, ref filing);
         _filed[slot] = new Entry
         {
-            Min = record.FatBounds.Min, Max = record.FatBounds.Max, Slot = slot, Categories = record.LayerBit, Cell = filing.Cell,
+            Min = record.FatBounds.Min, Max = record.FatBounds.Max, Slot = slot, Categories = record.LayerBit,
         };
     }
 
@@ -244,8 +244,11 @@ internal sealed class FatBoxGrid
         filing.X = Coordinate(box.Min.X, inverse);
         filing.Y = Coordinate(box.Min.Y, inverse);
         filing.Z = Coordinate(box.Min.Z, inverse);
-        filing.Cell = Key(filing.X, filing.Y, filing.Z);
     }
+
+    // The cell an entry is filed in, worked out again as File did (the entry's lowest corner is the box's).
+    private static long CellOf(in Entry entry, float inverse) =>
+        Key(Coordinate(entry.Min.X, inverse), Coordinate(entry.Min.Y, inverse), Coordinate(entry.Min.Z, inverse));
 
     // The bucket of a cell of a hashed size class.
     private static int BucketOf(in Level level, long cell) =>
