@@ -35,15 +35,27 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, LayerTrees
     private const int TreeSearchCostPerLevel = 4;
     private const int TreeUpdateCostPerLevel = 2;
 
-    // A candidate pair, with the volume that tests it (and hears of the contact first) as Trigger.
+    // A candidate pair, with the volume that tests it (and hears of the contact first) as Trigger: 16 bytes, as every step
+    // reads them all.
     private struct Candidate(int trigger, int other)
     {
-        // The sum of both volumes' travel at the last test, and how much more of it cannot change the answer (none at first).
-        public double TravelAtTest;
-        public int Trigger = trigger;
+        // While both volumes' travel adds up to less than this, the pair's answer cannot have changed since its last test: their
+        // travel then, plus how much more of it the test allowed (none at first).
+        public double TravelLimit;
+        private int _triggerAndTouching = trigger; // the top bit: in contact as of the last step
         public int Other = other;
-        public float Slack;
-        public bool Touching; // in contact as of the last step
+
+        public int Trigger
+        {
+            readonly get => _triggerAndTouching & int.MaxValue;
+            set => _triggerAndTouching = value | (_triggerAndTouching & int.MinValue);
+        }
+
+        public bool Touching
+        {
+            readonly get => _triggerAndTouching < 0;
+            set => _triggerAndTouching = value ? _triggerAndTouching | int.MinValue : _triggerAndTouching & int.MaxValue;
+        }
     }
 
     private readonly record struct Change(Volume Trigger, Volume Other, int Candidate);
@@ -231,7 +243,7 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, LayerTrees
             SlotMarks triggerMarks = marks[trigger], otherMarks = marks[other];
             if (((triggerMarks | otherMarks) & SlotMarks.Recheck) == 0)
             {
-                if (travel[trigger] + travel[other] - candidate.TravelAtTest < candidate.Slack)
+                if (travel[trigger] + travel[other] < candidate.TravelLimit)
                 {
                     i++;
                     continue;
@@ -261,8 +273,8 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, LayerTrees
                     (triggerMarks, otherMarks) = (otherMarks, triggerMarks);
                 }
             }
-            bool touching = Touch(spheres[trigger], spheres[other], triggerMarks, otherMarks, shapes, trigger, other, out candidate.Slack);
-            candidate.TravelAtTest = travel[trigger] + travel[other];
+            bool touching = Touch(spheres[trigger], spheres[other], triggerMarks, otherMarks, shapes, trigger, other, out float slack);
+            candidate.TravelLimit = travel[trigger] + travel[other] + slack;
             if (touching != candidate.Touching)
             {
                 candidate.Touching = !candidate.Touching;
