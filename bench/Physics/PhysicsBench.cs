@@ -127,7 +127,8 @@ public static class PhysicsBench
     /// steps the grid reference instead. PHYSICS_SOAK_AB=1 makes it a trial of two ways of doing a part in one process: the
     /// physics' trial switch (StepProbe.Variant) flips every 4 steps and each side's parts are timed apart, so that the
     /// machine's load, which swings the bench's rows by a quarter, hits both sides alike; PHYSICS_SOAK_AB=2 gives the B side
-    /// a board of its own, made with the switch on, and takes turns 8 steps at a time.
+    /// a board of its own, made with the switch on, and takes turns 8 steps at a time. PHYSICS_SOAK_TURNS=1
+    /// has the grid reference take turns with the board as in the growth rows.
     /// </summary>
     [BenchGroup("physics-soak")]
     public static void Soak()
@@ -154,6 +155,11 @@ public static class PhysicsBench
         var boards = new[] { board, ab == "2" ? new MovingBoard(n, seed: 2) : board };
         StepProbe.Variant = false;
         int batch = ab == "2" ? 8 : 4;
+        // PHYSICS_SOAK_TURNS=1: the grid reference takes turns with the board as in the bench's growth rows (untimed), so that
+        // the board's records are measured as cold as they are there.
+        bool turns = Environment.GetEnvironmentVariable("PHYSICS_SOAK_TURNS") == "1";
+        int stepsPerTurn = Math.Max(1, 64_000 / n);
+        if (turns) batch = Math.Max(batch, stepsPerTurn);
         for (int i = 0; i < 100; i++)
         {
             int side = trial && i / batch % 2 == 1 ? 1 : 0;
@@ -176,6 +182,8 @@ public static class PhysicsBench
             boards[side].Physics.Step(FixedDelta);
             long end = System.Diagnostics.Stopwatch.GetTimestamp();
             (move[side], total[side], steps[side]) = (move[side] + moved - start, total[side] + end - start, steps[side] + 1);
+            if (turns && (i + 1) % stepsPerTurn == 0)
+                for (int j = 0; j < stepsPerTurn; j++) reference.Step(FixedDelta);
         }
         StepProbe.Clock = null;
         StepProbe.Variant = false;
