@@ -171,6 +171,7 @@ public static class PhysicsBench
         var steps = new int[2];
         var total = new long[2];
         var move = new long[2];
+        var perStep = new[] { new List<long>(1 << 16), new List<long>(1 << 16) };
         var clock = System.Diagnostics.Stopwatch.StartNew();
         for (int i = 0; clock.Elapsed.TotalSeconds < seconds; i++)
         {
@@ -182,6 +183,7 @@ public static class PhysicsBench
             boards[side].Physics.Step(FixedDelta);
             long end = System.Diagnostics.Stopwatch.GetTimestamp();
             (move[side], total[side], steps[side]) = (move[side] + moved - start, total[side] + end - start, steps[side] + 1);
+            perStep[side].Add(end - start);
             if (turns && (i + 1) % stepsPerTurn == 0)
                 for (int j = 0; j < stepsPerTurn; j++) reference.Step(FixedDelta);
         }
@@ -194,8 +196,10 @@ public static class PhysicsBench
             string name = trial ? (side == 0 ? "ours A" : "ours B (Variant)") : "ours";
             var parts = Enumerable.Range(0, (int)StepProbe.Part.Count)
                 .Select(p => $"{(StepProbe.Part)p} {PerVolume(Ns(StepProbe.Spent((StepProbe.Part)p, side == 1)), side):F1}");
+            perStep[side].Sort();
+            double Step(double at) => Ns(perStep[side][(int)(at * (perStep[side].Count - 1))]) / n;
             Console.WriteLine($"{name} {n:N0} volumes: {steps[side]} steps, {PerVolume(Ns(total[side]), side):F1} ns per volume " +
-                $"(bench Move {PerVolume(Ns(move[side]), side):F1}, {string.Join(", ", parts)})");
+                $"(steps p10 / median / p90: {Step(0.1):F0} / {Step(0.5):F0} / {Step(0.9):F0}; bench Move {PerVolume(Ns(move[side]), side):F1}, {string.Join(", ", parts)})");
         }
     }
 
