@@ -27,6 +27,7 @@ internal sealed class AabbTree<T>
     private TreeNode[] _nodes = new TreeNode[16];
     private Aabb[] _boxes = new Aabb[16]; // apart from the links, so that traversals read a dense array
     private uint[] _masks = new uint[16]; // a leaf's category bits; an inner node's the union of its children's
+    private Vector3[] _coveredCentres = new Vector3[16]; // a leaf's: the centre of the box it last had to cover
     private int[] _stack = new int[64];
     private float[] _stackEntries = new float[64];
     private int _root = None;
@@ -53,6 +54,7 @@ internal sealed class AabbTree<T>
         int leaf = Allocate();
         _boxes[leaf] = box.Expanded(Margin);
         _masks[leaf] = categories;
+        _coveredCentres[leaf] = (box.Min + box.Max) * 0.5f;
         _nodes[leaf].Item = item;
         _nodes[leaf].Height = 0;
         InsertLeaf(leaf);
@@ -86,6 +88,27 @@ internal sealed class AabbTree<T>
     }
 
     public Aabb FatBox(int proxy) => _boxes[proxy];
+
+    /// <summary>How many of its latest moves a leaf that has to grow reaches ahead in <see cref="Cover"/>.</summary>
+    public float CoverReach { get; init; } = 2f;
+
+    /// <summary>
+    /// Makes the item's leaf cover <paramref name="box"/>, a box of the caller's making; returns false when it covered it
+    /// already. A leaf that has to grow takes the box reaching <see cref="CoverReach"/> times further along the way the boxes
+    /// it covered have moved (at most the box's own size per move), so that an item that keeps moving the same way, as a
+    /// shot does, needs a new leaf only every few of its boxes. The leaf is then looser than the box it covers: searches
+    /// that need the caller's boxes themselves test them.
+    /// </summary>
+    public bool Cover(int proxy, in Aabb box)
+    {
+        if (_boxes[proxy].Contains(box)) return false;
+        var centre = (box.Min + box.Max) * 0.5f;
+        var size = box.Max - box.Min;
+        var move = Vector3.Clamp(centre - _coveredCentres[proxy], -size, size) * CoverReach;
+        _coveredCentres[proxy] = centre;
+        Replace(proxy, new Aabb(box.Min + Vector3.Min(move, Vector3.Zero), box.Max + Vector3.Max(move, Vector3.Zero)));
+        return true;
+    }
 
     public T ItemOf(int proxy) => _nodes[proxy].Item!;
 
@@ -364,6 +387,7 @@ internal sealed class AabbTree<T>
                 Array.Resize(ref _nodes, _nodes.Length * 2);
                 Array.Resize(ref _boxes, _nodes.Length);
                 Array.Resize(ref _masks, _nodes.Length);
+                Array.Resize(ref _coveredCentres, _nodes.Length);
             }
             int fresh = _capacityUsed++;
             _nodes[fresh] = new TreeNode { Parent = None, Child1 = None, Child2 = None };
