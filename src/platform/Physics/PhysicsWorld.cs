@@ -98,7 +98,7 @@ public sealed partial class PhysicsWorld : IPlacementWatcher
             if ((record.Flags & VolumeSlotFlags.TreeStale) == 0) continue; // listed twice
             record.Flags &= ~VolumeSlotFlags.TreeStale;
             if (!record.IsLive) continue; // left the world (and the tree) since
-            _tree.Replace(Slots.Proxies[slot], record.FatBounds);
+            _tree.Cover(Slots.Proxies[slot], record.FatBounds);
         }
         _treeStaleCount = 0;
         _tree.RebuildIfMostlyNew();

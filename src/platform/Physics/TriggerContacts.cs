@@ -457,6 +457,8 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, LayerTrees
             // The layers meet: the query looked only at layers that do.
             if (otherSearch.OwnerHash == search.OwnerHash && ReferenceEquals(slots.Volumes[other]!.Owner, slots.Volumes[slot]!.Owner)) return true;
             // The other's box now, or at its last search if it waits to search again in this step.
+            // The tree's leaves may reach beyond the boxes themselves.
+            if (!hot[slot].FatBounds.Overlaps(hot[other].FatBounds)) return true;
             var otherBox = (hot[other].Flags & VolumeSlotFlags.AwaitingPairSearch) != 0 ? otherSearch.SearchedFatBounds : hot[other].FatBounds;
             if (search.SearchedFatBounds.Overlaps(otherBox)) return true; // a candidate since the last step
             owner.AddCandidate(slot, other);

@@ -20,13 +20,20 @@ internal sealed class AabbTree<T>
         public int Parent; // next free node while on the free list
         public int Child1;
         public int Child2;
-        public int Height; // 0 for leaves, -1 while free
         public readonly bool IsLeaf => Child1 == None;
+    }
+
+    // What a search reads of each child before it decides to go down: both in one small record, apart from the links.
+    private struct NodeTag
+    {
+        public uint Mask; // a leaf's category bits; an inner node's the union of its children's
+        public int Height; // 0 for leaves, -1 while free
     }
 
     private TreeNode[] _nodes = new TreeNode[16];
     private Aabb[] _boxes = new Aabb[16]; // apart from the links, so that traversals read a dense array
-    private uint[] _masks = new uint[16]; // a leaf's category bits; an inner node's the union of its children's
+    private NodeTag[] _tags = new NodeTag[16];
+    private Vector3[] _coveredCentres = new Vector3[16]; // a leaf's: the centre of the box it last had to cover
     private int[] _stack = new int[64];
     private float[] _stackEntries = new float[64];
     private int _root = None;
@@ -46,15 +53,16 @@ internal sealed class AabbTree<T>
     public int Count { get; private set; }
 
     /// <summary>Height of the tree (0 when it holds one leaf or none); for diagnostics.</summary>
-    public int Height => _root == None ? 0 : _nodes[_root].Height;
+    public int Height => _root == None ? 0 : _tags[_root].Height;
 
     public int Insert(in Aabb box, T item, uint categories = uint.MaxValue)
     {
         int leaf = Allocate();
         _boxes[leaf] = box.Expanded(Margin);
-        _masks[leaf] = categories;
+        _tags[leaf].Mask = categories;
+        _coveredCentres[leaf] = (box.Min + box.Max) * 0.5f;
         _nodes[leaf].Item = item;
-        _nodes[leaf].Height = 0;
+        _tags[leaf].Height = 0;
         InsertLeaf(leaf);
         Count++;
         _insertsSinceCheck++;
@@ -86,6 +94,27 @@ internal sealed class AabbTree<T>
     }
 
     public Aabb FatBox(int proxy) => _boxes[proxy];
+
+    /// <summary>How many of its latest moves a leaf that has to grow reaches ahead in <see cref="Cover"/>.</summary>
+    public float CoverReach { get; init; } = 2f;
+
+    /// <summary>
+    /// Makes the item's leaf cover <paramref name="box"/>, a box of the caller's making; returns false when it covered it
+    /// already. A leaf that has to grow takes the box reaching <see cref="CoverReach"/> times further along the way the boxes
+    /// it covered have moved (at most the box's own size per move), so that an item that keeps moving the same way, as a
+    /// shot does, needs a new leaf only every few of its boxes. The leaf is then looser than the box it covers: searches
+    /// that need the caller's boxes themselves test them.
+    /// </summary>
+    public bool Cover(int proxy, in Aabb box)
+    {
+        if (_boxes[proxy].Contains(box)) return false;
+        var centre = (box.Min + box.Max) * 0.5f;
+        var size = box.Max - box.Min;
+        var move = Vector3.Clamp(centre - _coveredCentres[proxy], -size, size) * CoverReach;
+        _coveredCentres[proxy] = centre;
+        Replace(proxy, new Aabb(box.Min + Vector3.Min(move, Vector3.Zero), box.Max + Vector3.Max(move, Vector3.Zero)));
+        return true;
+    }
 
     public T ItemOf(int proxy) => _nodes[proxy].Item!;
 
@@ -134,13 +163,13 @@ internal sealed class AabbTree<T>
     /// <summary>Changes an item's category bits; queries see the change at once.</summary>
     public void SetCategories(int proxy, uint categories)
     {
-        if (_masks[proxy] == categories) return;
-        _masks[proxy] = categories;
+        if (_tags[proxy].Mask == categories) return;
+        _tags[proxy].Mask = categories;
         for (int id = _nodes[proxy].Parent; id != None; id = _nodes[id].Parent)
         {
-            uint union = _masks[_nodes[id].Child1] | _masks[_nodes[id].Child2];
-            if (_masks[id] == union) break;
-            _masks[id] = union;
+            uint union = _tags[_nodes[id].Child1].Mask | _tags[_nodes[id].Child2].Mask;
+            if (_tags[id].Mask == union) break;
+            _tags[id].Mask = union;
         }
     }
 
@@ -173,7 +202,7 @@ internal sealed class AabbTree<T>
         _free = None;
         for (int id = _capacityUsed - 1; id >= 0; id--)
         {
-            if (_nodes[id].Height == 0) _rebuildLeaves[leaves++] = id;
+            if (_tags[id].Height == 0) _rebuildLeaves[leaves++] = id;
             else Release(id);
         }
         _root = BuildRange(0, leaves, None);
@@ -210,9 +239,9 @@ internal sealed class AabbTree<T>
         _nodes[node].Parent = parent;
         _nodes[node].Child1 = child1;
         _nodes[node].Child2 = child2;
-        _nodes[node].Height = 1 + Math.Max(_nodes[child1].Height, _nodes[child2].Height);
+        _tags[node].Height = 1 + Math.Max(_tags[child1].Height, _tags[child2].Height);
         _boxes[node] = Aabb.Union(_boxes[child1], _boxes[child2]);
-        _masks[node] = _masks[child1] | _masks[child2];
+        _tags[node].Mask = _tags[child1].Mask | _tags[child2].Mask;
         return node;
     }
 
@@ -230,9 +259,9 @@ internal sealed class AabbTree<T>
         var queryMin = box.Min.AsVector128();
         var queryMax = box.Max.AsVector128();
         var boxes = _boxes;
-        var masks = _masks;
+        var tags = _tags;
         var nodes = _nodes;
-        if ((masks[_root] & categories) == 0 || !Overlaps(boxes[_root], queryMin, queryMax)) return true;
+        if ((tags[_root].Mask & categories) == 0 || !Overlaps(boxes[_root], queryMin, queryMax)) return true;
         if (nodes[_root].IsLeaf) return visitor.Visit(nodes[_root].Item!);
         var stack = _stack;
         int top = 0;
@@ -243,9 +272,9 @@ internal sealed class AabbTree<T>
         {
             ref TreeNode node = ref nodes[stack[--top]];
             int child1 = node.Child1, child2 = node.Child2;
-            bool hit1 = ((masks[child1] & categories) != 0) & Overlaps(boxes[child1], queryMin, queryMax);
-            bool hit2 = ((masks[child2] & categories) != 0) & Overlaps(boxes[child2], queryMin, queryMax);
-            bool leaf1 = nodes[child1].IsLeaf, leaf2 = nodes[child2].IsLeaf;
+            bool hit1 = ((tags[child1].Mask & categories) != 0) & Overlaps(boxes[child1], queryMin, queryMax);
+            bool hit2 = ((tags[child2].Mask & categories) != 0) & Overlaps(boxes[child2], queryMin, queryMax);
+            bool leaf1 = tags[child1].Height == 0, leaf2 = tags[child2].Height == 0;
             if (top + 2 > stack.Length)
             {
                 EnsureStack(top + 2);
@@ -280,7 +309,7 @@ internal sealed class AabbTree<T>
     public float RayCast<TVisitor>(Vector3 origin, Vector3 direction, float maxDistance, uint categories, ref TVisitor visitor)
         where TVisitor : struct, IAabbTreeRayVisitor<T>
     {
-        if (_root == None || (_masks[_root] & categories) == 0) return maxDistance;
+        if (_root == None || (_tags[_root].Mask & categories) == 0) return maxDistance;
         var inverse = new Vector3(Inverse(direction.X), Inverse(direction.Y), Inverse(direction.Z));
         if (!SlabEntry(_boxes[_root], origin, inverse, maxDistance, out float rootEntry)) return maxDistance;
         int top = 0;
@@ -297,8 +326,8 @@ internal sealed class AabbTree<T>
                 continue;
             }
             float entry1 = 0f, entry2 = 0f;
-            bool hit1 = (_masks[node.Child1] & categories) != 0 && SlabEntry(_boxes[node.Child1], origin, inverse, maxDistance, out entry1);
-            bool hit2 = (_masks[node.Child2] & categories) != 0 && SlabEntry(_boxes[node.Child2], origin, inverse, maxDistance, out entry2);
+            bool hit1 = (_tags[node.Child1].Mask & categories) != 0 && SlabEntry(_boxes[node.Child1], origin, inverse, maxDistance, out entry1);
+            bool hit2 = (_tags[node.Child2].Mask & categories) != 0 && SlabEntry(_boxes[node.Child2], origin, inverse, maxDistance, out entry2);
             EnsureStack(top + 2);
             // Push the farther child first so that the nearer one is searched first and shortens the ray.
             if (hit1 && hit2 && entry1 > entry2)
@@ -363,24 +392,25 @@ internal sealed class AabbTree<T>
             {
                 Array.Resize(ref _nodes, _nodes.Length * 2);
                 Array.Resize(ref _boxes, _nodes.Length);
-                Array.Resize(ref _masks, _nodes.Length);
+                Array.Resize(ref _tags, _nodes.Length);
+                Array.Resize(ref _coveredCentres, _nodes.Length);
             }
             int fresh = _capacityUsed++;
             _nodes[fresh] = new TreeNode { Parent = None, Child1 = None, Child2 = None };
-            _masks[fresh] = 0;
+            _tags[fresh] = default;
             return fresh;
         }
         int id = _free;
         _free = _nodes[id].Parent;
         _nodes[id] = new TreeNode { Parent = None, Child1 = None, Child2 = None };
-        _masks[id] = 0;
+        _tags[id] = default;
         return id;
     }
 
     private void Release(int id)
     {
-        _nodes[id] = new TreeNode { Parent = _free, Child1 = None, Child2 = None, Height = -1 };
-        _masks[id] = 0;
+        _nodes[id] = new TreeNode { Parent = _free, Child1 = None, Child2 = None };
+        _tags[id] = new NodeTag { Height = -1 };
         _free = id;
     }
 
@@ -413,8 +443,8 @@ internal sealed class AabbTree<T>
         int newParent = Allocate();
         _nodes[newParent].Parent = oldParent;
         _boxes[newParent] = Aabb.Union(leafBox, _boxes[sibling]);
-        _masks[newParent] = _masks[leaf] | _masks[sibling];
-        _nodes[newParent].Height = _nodes[sibling].Height + 1;
+        _tags[newParent].Mask = _tags[leaf].Mask | _tags[sibling].Mask;
+        _tags[newParent].Height = _tags[sibling].Height + 1;
         _nodes[newParent].Child1 = sibling;
         _nodes[newParent].Child2 = leaf;
         _nodes[sibling].Parent = newParent;
@@ -428,9 +458,8 @@ internal sealed class AabbTree<T>
 
     private float DescendCost(int child, in Aabb leafBox)
     {
-        ref TreeNode node = ref _nodes[child];
         float combined = Aabb.Union(leafBox, _boxes[child]).HalfArea;
-        return node.IsLeaf ? combined : combined - _boxes[child].HalfArea;
+        return _tags[child].Height == 0 ? combined : combined - _boxes[child].HalfArea;
     }
 
     private void RemoveLeaf(int leaf)
@@ -468,14 +497,14 @@ internal sealed class AabbTree<T>
         {
             int top = Balance(index);
             ref TreeNode node = ref _nodes[top];
-            int height = 1 + Math.Max(_nodes[node.Child1].Height, _nodes[node.Child2].Height);
+            int height = 1 + Math.Max(_tags[node.Child1].Height, _tags[node.Child2].Height);
             var box = Aabb.Union(_boxes[node.Child1], _boxes[node.Child2]);
-            uint mask = _masks[node.Child1] | _masks[node.Child2];
-            if (!first && top == index && height == node.Height && mask == _masks[top] && box == _boxes[top]) return;
+            uint mask = _tags[node.Child1].Mask | _tags[node.Child2].Mask;
+            if (!first && top == index && height == _tags[top].Height && mask == _tags[top].Mask && box == _boxes[top]) return;
             first = false;
-            node.Height = height;
+            _tags[top].Height = height;
             _boxes[top] = box;
-            _masks[top] = mask;
+            _tags[top].Mask = mask;
             index = node.Parent;
         }
     }
@@ -484,9 +513,9 @@ internal sealed class AabbTree<T>
     private int Balance(int a)
     {
         ref TreeNode nodeA = ref _nodes[a];
-        if (nodeA.IsLeaf || nodeA.Height < 2) return a;
+        if (nodeA.IsLeaf || _tags[a].Height < 2) return a;
         int b = nodeA.Child1, c = nodeA.Child2;
-        int balance = _nodes[c].Height - _nodes[b].Height;
+        int balance = _tags[c].Height - _tags[b].Height;
         if (balance > 1) return RotateUp(a, c, b, childIsSecond: true);
         if (balance < -1) return RotateUp(a, b, c, childIsSecond: false);
         return a;
@@ -506,7 +535,7 @@ internal sealed class AabbTree<T>
         else if (_nodes[nodeH.Parent].Child1 == a) _nodes[nodeH.Parent].Child1 = high;
         else _nodes[nodeH.Parent].Child2 = high;
 
-        int keep = _nodes[f].Height > _nodes[g].Height ? f : g;
+        int keep = _tags[f].Height > _tags[g].Height ? f : g;
         int give = keep == f ? g : f;
         nodeH.Child2 = keep;
         if (childIsSecond) nodeA.Child2 = give;
@@ -514,11 +543,11 @@ internal sealed class AabbTree<T>
         _nodes[give].Parent = a;
 
         _boxes[a] = Aabb.Union(_boxes[low], _boxes[give]);
-        _masks[a] = _masks[low] | _masks[give];
-        nodeA.Height = 1 + Math.Max(_nodes[low].Height, _nodes[give].Height);
+        _tags[a].Mask = _tags[low].Mask | _tags[give].Mask;
+        _tags[a].Height = 1 + Math.Max(_tags[low].Height, _tags[give].Height);
         _boxes[high] = Aabb.Union(_boxes[a], _boxes[keep]);
-        _masks[high] = _masks[a] | _masks[keep];
-        nodeH.Height = 1 + Math.Max(nodeA.Height, _nodes[keep].Height);
+        _tags[high].Mask = _tags[a].Mask | _tags[keep].Mask;
+        _tags[high].Height = 1 + Math.Max(_tags[a].Height, _tags[keep].Height);
         return high;
     }
 }

@@ -49,6 +49,17 @@ internal sealed class LayerTrees
         TreeOf(proxy).Replace(proxy >> LayerBits, fatBox);
     }
 
+    /// <summary>
+    /// Makes the item's leaf cover <paramref name="box"/> (see <see cref="AabbTree{T}.Cover"/>): a leaf may reach beyond the
+    /// boxes it was given, ahead of its item's motion.
+    /// </summary>
+    public void Cover(int proxy, in Aabb box)
+    {
+        var tree = TreeOf(proxy);
+        int leaf = proxy >> LayerBits, layer = proxy & (Layers - 1);
+        if (tree.Cover(leaf, box) && IsWatched(layer)) Watcher!.LeafBoxAdded(tree.FatBox(leaf), layer);
+    }
+
     /// <summary>Moves an item to the tree of <paramref name="layer"/>, keeping its box; returns its new proxy.</summary>
     public int MoveToLayer(int proxy, int layer)
     {
