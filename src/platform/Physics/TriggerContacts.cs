@@ -149,6 +149,8 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, LayerTrees
         else if (_movedCount > 0) syncTree();
         clock = StepProbe.Stop(StepProbe.Part.GridBuild, clock);
         bool gathered = inGrid && slots.Count >= GatherFrom;
+        // In grid order, one search after another reads the same runs of the grid.
+        if (gathered) _movedCount = _grid.Order(_moved, _movedCount);
         for (int i = 0; i < _movedCount; i++)
         {
             int slot = _moved[i];
