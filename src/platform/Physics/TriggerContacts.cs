@@ -226,8 +226,8 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, LayerTrees
 
     /// <summary>
     /// Tests every candidate exactly; notes the contacts that began and ended since the last step, and drops stale candidates.
-    /// Only the candidates of volumes marked for a recheck can have gone stale; the others read just the marks and spheres,
-    /// and are passed over while their volumes have together travelled less than the slack their last test left.
+    /// Only the candidates of volumes marked for a recheck can have gone stale; the others read just their volumes' test
+    /// records, and are passed over while their volumes have together travelled less than the slack their last test left.
     /// </summary>
     private void FindChanges()
     {
