@@ -94,7 +94,7 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, LayerTrees
         ref var hot = ref slots.Hot[slot];
         if ((hot.Flags & VolumeSlotFlags.AwaitingPairSearch) != 0) return;
         hot.Flags |= VolumeSlotFlags.AwaitingPairSearch;
-        slots.Marks[slot] |= SlotMarks.Recheck;
+        slots.Tests[slot].Marks |= SlotMarks.Recheck;
         if (_movedCount == _moved.Length) Array.Resize(ref _moved, _moved.Length * 2);
         _moved[_movedCount++] = slot;
     }
@@ -149,6 +149,8 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, LayerTrees
         else if (_movedCount > 0) syncTree();
         clock = StepProbe.Stop(StepProbe.Part.GridBuild, clock);
         bool gathered = inGrid && slots.Count >= GatherFrom;
+        // In grid order, one search after another reads the same runs of the grid.
+        if (gathered) _movedCount = _grid.Order(_moved, _movedCount);
         for (int i = 0; i < _movedCount; i++)
         {
             int slot = _moved[i];
@@ -196,12 +198,12 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, LayerTrees
     /// <summary>The candidates of the volumes that moved or changed were all checked: they are candidates like any others now.</summary>
     private void ClearRechecks()
     {
-        var marks = slots.Marks;
+        var tests = slots.Tests;
         var hot = slots.Hot;
         for (int i = 0; i < _movedCount; i++)
         {
             int slot = _moved[i];
-            if (hot[slot].IsLive) marks[slot] &= ~SlotMarks.Recheck;
+            if (hot[slot].IsLive) tests[slot].Marks &= ~SlotMarks.Recheck;
             hot[slot].Flags &= ~VolumeSlotFlags.RulesChanged;
         }
         _movedCount = 0;
@@ -233,17 +235,15 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, LayerTrees
         _begun.Clear();
         var hot = slots.Hot;
         var shapes = slots.Shapes;
-        var spheres = slots.Spheres;
-        var travel = slots.Travel;
-        var marks = slots.Marks;
+        var tests = slots.Tests;
         for (int i = 0; i < _candidateCount;)
         {
             ref var candidate = ref _candidates[i];
             int trigger = candidate.Trigger, other = candidate.Other;
-            SlotMarks triggerMarks = marks[trigger], otherMarks = marks[other];
+            SlotMarks triggerMarks = tests[trigger].Marks, otherMarks = tests[other].Marks;
             if (((triggerMarks | otherMarks) & SlotMarks.Recheck) == 0)
             {
-                if (travel[trigger] + travel[other] < candidate.TravelLimit)
+                if (tests[trigger].Travel + tests[other].Travel < candidate.TravelLimit)
                 {
                     i++;
                     continue;
@@ -273,8 +273,10 @@ internal sealed class TriggerContacts(GameLog log, VolumeSlots slots, LayerTrees
                     (triggerMarks, otherMarks) = (otherMarks, triggerMarks);
                 }
             }
-            bool touching = Touch(spheres[trigger], spheres[other], triggerMarks, otherMarks, shapes, trigger, other, out float slack);
-            candidate.TravelLimit = travel[trigger] + travel[other] + slack;
+            ref var testT = ref tests[trigger];
+            ref var testO = ref tests[other];
+            bool touching = Touch(testT.Sphere, testO.Sphere, triggerMarks, otherMarks, shapes, trigger, other, out float slack);
+            candidate.TravelLimit = testT.Travel + testO.Travel + slack;
             if (touching != candidate.Touching)
             {
                 candidate.Touching = !candidate.Touching;

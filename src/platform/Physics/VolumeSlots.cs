@@ -24,30 +24,14 @@ internal sealed class VolumeSlots
     /// <summary>Each volume's leaf in the tree that serves queries.</summary>
     public int[] Proxies = new int[16];
 
-    /// <summary>
-    /// A sphere around each shape (centre, radius; for a sphere volume the shape itself): with <see cref="Marks"/> and
-    /// <see cref="Travel"/> all that testing a candidate pair reads while neither volume's broad-phase box or rules changed.
-    /// </summary>
-    public Vector4[] Spheres = new Vector4[16];
-
-    /// <summary>
-    /// A bound on how far any point of each shape has moved, summed over its syncs while contact candidates name it (only
-    /// the travel since a candidate's last test matters to it); a box that turns or resizes adds <see cref="ReshapeTravel"/>.
-    /// A candidate pair whose volumes together travelled less than the slack its last test left is not tested again: its
-    /// answer cannot have changed.
-    /// </summary>
-    public double[] Travel = new double[16];
+    /// <summary>What passing over or testing a candidate pair reads of each volume (see <see cref="PairTestRecord"/>).</summary>
+    public PairTestRecord[] Tests = new PairTestRecord[16];
 
     /// <summary>The most travel a candidate's slack may allow before the pair is tested again.</summary>
     public const float MaxSlack = 4f;
 
     /// <summary>More than any slack: what a change of shape other than a move counts as.</summary>
     public const double ReshapeTravel = 2.0 * MaxSlack;
-
-    public SlotMarks[] Marks = new SlotMarks[16];
-
-    // How many contact candidates name the slot.
-    private int[] _references = new int[16];
 
     /// <summary>Slots ever handed out: every slot in use is below this.</summary>
     public int Used { get; private set; }
@@ -67,9 +51,7 @@ internal sealed class VolumeSlots
         Volumes[slot] = volume;
         Hot[slot] = new VolumeSlot { Flags = VolumeSlotFlags.Live };
         Shapes[slot] = default;
-        Spheres[slot] = default;
-        Travel[slot] = 0;
-        Marks[slot] = SlotMarks.Recheck;
+        Tests[slot] = new PairTestRecord { Marks = SlotMarks.Recheck }; // no candidate names a free slot
         Search[slot] = new PairSearchState { SearchedFatBounds = PairSearchState.Nothing, SearchedInStep = -1 };
         Count++;
         return slot;
@@ -79,16 +61,16 @@ internal sealed class VolumeSlots
     public void Release(int slot)
     {
         Hot[slot].Flags &= ~VolumeSlotFlags.Live;
-        Marks[slot] |= SlotMarks.Recheck;
+        Tests[slot].Marks |= SlotMarks.Recheck;
         Count--;
-        if (_references[slot] == 0) Free(slot);
+        if (Tests[slot].References == 0) Free(slot);
     }
 
     public bool Holds(int slot, Volume volume) =>
         (uint)slot < (uint)Used && Hot[slot].IsLive && ReferenceEquals(Volumes[slot], volume);
 
     /// <summary>Whether contact candidates name the slot, so that its travel counts.</summary>
-    public bool HasCandidates(int slot) => _references[slot] != 0;
+    public bool HasCandidates(int slot) => Tests[slot].References != 0;
 
     /// <summary>
     /// The shape of the slot was taken anew: its sphere follows, and while candidates name it, its travel grows by how far
@@ -97,27 +79,28 @@ internal sealed class VolumeSlots
     public void ShapeTaken(int slot, bool reshaped)
     {
         ref var shape = ref Shapes[slot];
-        var before = Spheres[slot];
+        ref var test = ref Tests[slot];
+        var before = test.Sphere;
         if (shape.IsBox)
         {
-            Spheres[slot] = new Vector4(shape.Box.Center, shape.Box.HalfExtents.Length());
-            Marks[slot] |= SlotMarks.Box;
+            test.Sphere = new Vector4(shape.Box.Center, shape.Box.HalfExtents.Length());
+            test.Marks |= SlotMarks.Box;
         }
         else
         {
-            Spheres[slot] = new Vector4(shape.Sphere.Center, shape.Sphere.Radius);
-            Marks[slot] &= ~SlotMarks.Box;
+            test.Sphere = new Vector4(shape.Sphere.Center, shape.Sphere.Radius);
+            test.Marks &= ~SlotMarks.Box;
         }
-        if (_references[slot] == 0) return;
-        var moved = Spheres[slot] - before;
-        Travel[slot] += reshaped ? ReshapeTravel : new Vector3(moved.X, moved.Y, moved.Z).Length() + MathF.Abs(moved.W);
+        if (test.References == 0) return;
+        var moved = test.Sphere - before;
+        test.Travel += reshaped ? ReshapeTravel : new Vector3(moved.X, moved.Y, moved.Z).Length() + MathF.Abs(moved.W);
     }
 
-    public void AddReference(int slot) => _references[slot]++;
+    public void AddReference(int slot) => Tests[slot].References++;
 
     public void DropReference(int slot)
     {
-        if (--_references[slot] == 0 && !Hot[slot].IsLive && Volumes[slot] is not null) Free(slot);
+        if (--Tests[slot].References == 0 && !Hot[slot].IsLive && Volumes[slot] is not null) Free(slot);
     }
 
     private void Free(int slot)
@@ -125,7 +108,7 @@ internal sealed class VolumeSlots
         Volumes[slot] = null;
         Sources[slot] = default;
         Hot[slot] = default;
-        Marks[slot] = SlotMarks.None;
+        Tests[slot].Marks = SlotMarks.None;
         if (_freeCount == _free.Length) Array.Resize(ref _free, _free.Length * 2);
         _free[_freeCount++] = slot;
     }
@@ -139,11 +122,31 @@ internal sealed class VolumeSlots
         Array.Resize(ref Volumes, size);
         Array.Resize(ref Sources, size);
         Array.Resize(ref Proxies, size);
-        Array.Resize(ref Spheres, size);
-        Array.Resize(ref Travel, size);
-        Array.Resize(ref Marks, size);
-        Array.Resize(ref _references, size);
+        Array.Resize(ref Tests, size);
     }
+}
+
+/// <summary>
+/// What passing over or testing a contact candidate pair reads of each of its volumes while neither volume's broad-phase box
+/// or rules changed, in one record of 32 bytes, two to a cache line, so that each side of a pair is one read.
+/// </summary>
+internal struct PairTestRecord
+{
+    /// <summary>A sphere around the shape (centre, radius; for a sphere volume the shape itself).</summary>
+    public Vector4 Sphere;
+
+    /// <summary>
+    /// A bound on how far any point of the shape has moved, summed over its syncs while contact candidates name it (only the
+    /// travel since a candidate's last test matters to it); a box that turns or resizes adds <see cref="VolumeSlots.ReshapeTravel"/>.
+    /// A candidate pair whose volumes together travelled less than the slack its last test left is not tested again: its
+    /// answer cannot have changed.
+    /// </summary>
+    public double Travel;
+
+    /// <summary>How many contact candidates name the slot.</summary>
+    public int References;
+
+    public SlotMarks Marks;
 }
 
 [Flags]

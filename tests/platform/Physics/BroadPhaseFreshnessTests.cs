@@ -257,6 +257,27 @@ public class BroadPhaseFreshnessTests
     }
 
     /// <summary>
+    /// In a world where thousands of volumes move at once (their searches for new contacts go in the grid's order there), every
+    /// one that moved searches: each mover jumps onto a still volume, which does not search, and every such contact begins.
+    /// </summary>
+    [Fact]
+    public void EveryMoverSearchesWhenThousandsMoveOntoStillVolumes()
+    {
+        int count = TriggerContacts.GatherFrom + 500;
+        var movers = new Node[count];
+        for (int i = 0; i < count; i++)
+        {
+            movers[i] = Scene.Box($"m{i}", new(i * 3f, 0, 0), Vector3.One, trigger: true).Node;
+            Scene.Box($"s{i}", new(i * 3f, 0, 10f), Vector3.One);
+        }
+        _runner.Step(2);
+        Assert.Equal(0, Physics.ContactCount);
+        for (int i = 0; i < count; i++) movers[i].Position = new Vector3(i * 3f, 0, 10.5f);
+        _runner.Step(2);
+        Assert.Equal(count, Physics.ContactCount);
+    }
+
+    /// <summary>
     /// A volume that left the world is gone from the contacts' grid: searches of the volume beside it on the same object meet
     /// nothing where it was (many volumes jump, so that the grid serves the searches), and once back it makes contacts again.
     /// </summary>

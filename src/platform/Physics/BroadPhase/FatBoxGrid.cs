@@ -61,6 +61,9 @@ internal sealed class FatBoxGrid
     }
 
     private Entry[] _entries = new Entry[16];
+    private int _entryCount;
+    private ulong[] _listedMarks = [];
+    private int[] _ordered = [];
     private int[] _bucketStart = new int[17];
     private Filing[] _filings = NewFilings(16);
     private int[] _bucketOf = new int[16];
@@ -163,6 +166,41 @@ internal sealed class FatBoxGrid
             if (_bucketOf[slot] != NotFiled) entries[start[_bucketOf[slot]]++] = filed[slot];
         for (int b = buckets; b > 0; b--) start[b] = start[b - 1];
         start[0] = 0;
+        _entryCount = start[buckets];
+    }
+
+    /// <summary>
+    /// Puts the first <paramref name="count"/> slots of <paramref name="listed"/> in the order in which the last build filed
+    /// them, by size class and cell, so that slots one after another in the list lie near each other and their searches read
+    /// the same runs of entries; a slot listed twice is listed once, and slots that build did not file come last. Returns how
+    /// many slots the list holds now.
+    /// </summary>
+    public int Order(int[] listed, int count)
+    {
+        if (_listedMarks.Length * 64 < _bucketOf.Length) _listedMarks = new ulong[(_bucketOf.Length + 63) / 64];
+        if (_ordered.Length < count) _ordered = new int[Math.Max(count, _ordered.Length * 2)];
+        var marks = _listedMarks;
+        for (int i = 0; i < count; i++) marks[listed[i] >> 6] |= 1UL << listed[i];
+        int ordered = 0;
+        var entries = _entries;
+        for (int k = 0; k < _entryCount; k++)
+        {
+            int slot = entries[k].Slot;
+            ref ulong word = ref marks[slot >> 6];
+            if ((word & (1UL << slot)) == 0) continue;
+            word &= ~(1UL << slot);
+            _ordered[ordered++] = slot;
+        }
+        for (int i = 0; i < count; i++)
+        {
+            int slot = listed[i];
+            ref ulong word = ref marks[slot >> 6];
+            if ((word & (1UL << slot)) == 0) continue;
+            word &= ~(1UL << slot);
+            _ordered[ordered++] = slot;
+        }
+        Array.Copy(_ordered, listed, ordered);
+        return ordered;
     }
 
     /// <summary>Visits every filed slot that has one of <paramref name="categories"/> and whose box overlaps <paramref name="box"/>.</summary>
