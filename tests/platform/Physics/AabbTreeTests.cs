@@ -6,7 +6,7 @@ namespace Korvo.Platform.Tests.Physics;
 
 public class AabbTreeTests
 {
-    private sealed class Item(int id) { public int Id { get; } = id; public Aabb Box; }
+    private sealed class Item(int id) { public int Id { get; } = id; public Aabb Box; public uint Categories = uint.MaxValue; }
 
     private struct Collect : IAabbTreeVisitor<Item>
     {
@@ -26,7 +26,10 @@ public class AabbTreeTests
         }
     }
 
-    /// <summary>After random inserts, a rebuild, moves and removals, queries and ray casts agree with brute force and the tree stays balanced.</summary>
+    /// <summary>
+    /// After random inserts, a rebuild, moves, category changes and removals, queries (for all items and for some categories)
+    /// and ray casts agree with brute force and the tree stays balanced.
+    /// </summary>
     [Fact]
     public void AgreesWithBruteForceUnderChurn()
     {
@@ -42,8 +45,8 @@ public class AabbTreeTests
 
         for (int i = 0; i < 2000; i++)
         {
-            var item = new Item(i) { Box = RandomBox() };
-            live[i] = (item, tree.Insert(item.Box, item));
+            var item = new Item(i) { Box = RandomBox(), Categories = 1u << (i % 3) };
+            live[i] = (item, tree.Insert(item.Box, item, item.Categories));
         }
         Assert.True(tree.RebuildIfMostlyNew()); // after a mass insert the tree is rebuilt top-down, then maintained incrementally
         Assert.False(tree.RebuildIfMostlyNew());
@@ -55,6 +58,7 @@ public class AabbTreeTests
                 var shift = new Vector3(random.NextSingle() - 0.5f, 0, random.NextSingle() - 0.5f) * 3;
                 item.Box = new Aabb(item.Box.Min + shift, item.Box.Max + shift);
                 tree.Update(proxy, item.Box);
+                if (random.Next(10) == 0) tree.SetCategories(proxy, item.Categories = 1u << random.Next(3));
             }
             foreach (int id in live.Keys.Where(k => k % 7 == round).ToList())
             {
@@ -79,6 +83,11 @@ public class AabbTreeTests
             tree.Query(box, ref visitor);
             var expected = live.Values.Where(v => v.item.Box.Overlaps(box)).Select(v => v.item.Id).ToHashSet();
             Assert.Subset(visitor.Found.ToHashSet(), expected); // fat boxes may add candidates, never lose one
+            uint categories = 1u << (q % 3) | (q % 2 == 0 ? 0u : 1u << ((q + 1) % 3));
+            visitor = new Collect { Found = [] };
+            tree.Query(box, categories, ref visitor);
+            Assert.Subset(visitor.Found.ToHashSet(), live.Values.Where(v => (v.item.Categories & categories) != 0 && v.item.Box.Overlaps(box)).Select(v => v.item.Id).ToHashSet());
+            Assert.All(visitor.Found, id => Assert.NotEqual(0u, live[id].item.Categories & categories));
 
             var origin = new Vector3(-10, random.NextSingle() * 20, random.NextSingle() * 100);
             var direction = Vector3.Normalize(new Vector3(1, 0, random.NextSingle() - 0.5f));
