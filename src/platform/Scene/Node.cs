@@ -129,6 +129,21 @@ public sealed class Node
         (position, rotation, scale) = (world.LocalToWorld.Translation, world.Rotation, LossyScale);
     }
 
+    /// <summary>
+    /// A number that changes whenever this node's world placement may have changed since the number was read, so that a
+    /// reader keeping values derived from the placement can compare one number instead of the values. A changed number
+    /// does not promise a changed placement: setting a value to what it was changes the number too.
+    /// </summary>
+    public long PlacementVersion
+    {
+        get
+        {
+            // Bringing the world values up to date is what lets an ancestor's later change reach this node's number.
+            if (Parent is not null) UpdateWorld();
+            return PlacementStamp;
+        }
+    }
+
     /// <summary>Matrix taking local points to world points (row-vector convention of System.Numerics).</summary>
     public Matrix4x4 LocalToWorld
     {

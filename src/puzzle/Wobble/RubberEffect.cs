@@ -43,6 +43,7 @@ public sealed partial class RubberEffect : Component
     private Vector3[] m_RestVertices = [];
     private Node? m_Node;
     private Matrix4x4 m_SleepingPlacement;
+    private long m_SleepingVersion = -1;
 
     /// <summary>Applies the preset's values, then keeps mass and stiffness at 0 or above and the intensity within 0..1.</summary>
     private void checkPreset()
@@ -99,9 +100,9 @@ public sealed partial class RubberEffect : Component
     private bool WakeIfMoved(out Vector3 position, out Quaternion rotation)
     {
         var node = m_Node ??= Node;
-        if (sleeping && node.LocalToWorld == m_SleepingPlacement)
+        if (sleeping && (node.PlacementVersion == m_SleepingVersion || node.LocalToWorld == m_SleepingPlacement))
         {
-            // Not moved at all since falling asleep: the tolerance test below would find the same.
+            // Not moved at all since falling asleep (most often not even touched): the tolerance test below would find the same.
             position = default;
             rotation = default;
             return false;
@@ -149,6 +150,7 @@ public sealed partial class RubberEffect : Component
         {
             sleeping = true;
             m_SleepingPlacement = toWorld;
+            m_SleepingVersion = node.PlacementVersion;
         }
         else
         {

@@ -158,6 +158,27 @@ public class SceneTests
         Assert.Equal(0, child.Node.SiblingIndex);
     }
 
+    [Theory]
+    [InlineData("leaf")]
+    [InlineData("parent")]
+    [InlineData("grandparent")]
+    public void A_placement_version_changes_with_any_move_that_reaches_the_node_even_when_read_alone(string moved)
+    {
+        var runner = new HeadlessRunner();
+        var grandparent = runner.Scene.CreateObject("grandparent").Node;
+        var parent = runner.Scene.CreateObject("parent").Node;
+        var leaf = runner.Scene.CreateObject("leaf").Node;
+        parent.SetParent(grandparent);
+        leaf.SetParent(parent);
+        grandparent.Position = new Vector3(1, 0, 0); // no world value read since: the whole chain is out of date
+        long version = leaf.PlacementVersion;
+        Assert.Equal(version, leaf.PlacementVersion);
+
+        var node = moved switch { "leaf" => leaf, "parent" => parent, _ => grandparent };
+        node.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0f, 0f);
+        Assert.NotEqual(version, leaf.PlacementVersion);
+    }
+
     private sealed class SelfDestroyer : Component
     {
         public bool Began;
