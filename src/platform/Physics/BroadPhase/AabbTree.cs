@@ -95,8 +95,12 @@ internal sealed class AabbTree<T>
 
     public Aabb FatBox(int proxy) => _boxes[proxy];
 
-    /// <summary>How many of its latest moves a leaf that has to grow reaches ahead in <see cref="Cover"/>.</summary>
-    public float CoverReach { get; init; } = 2f;
+    /// <summary>
+    /// How many of its latest moves a leaf that has to grow reaches ahead in <see cref="Cover"/>. Half a move spares a
+    /// stream of shots most of its new leaves; a whole move or more lets the leaves of walkers in a dense column overlap,
+    /// and every search among them then visits the others.
+    /// </summary>
+    public float CoverReach { get; init; } = 0.5f;
 
     /// <summary>
     /// Makes the item's leaf cover <paramref name="box"/>, a box of the caller's making; returns false when it covered it
