@@ -18,8 +18,10 @@ public static class WobbleBench
     {
         var resting = RestingScene();
         var moving = MovingBlock();
-        // Long warm-up: the resting case is a few nanoseconds a block, so it must run fully optimised code.
-        for (int i = 0; i < 200_000; i++) resting.Step();
+        // Long warm-up: the resting case is a few nanoseconds a block, so it must run fully optimised code, and the runtime
+        // starts optimising only once it has compiled nothing new for a while (the set-up above compiled plenty).
+        var warm = System.Diagnostics.Stopwatch.StartNew();
+        while (warm.ElapsedMilliseconds < 1000) resting.Step();
         var (restingNs, _) = Harness.Measure($"{RestingBlocks} resting wobbling blocks, one physics step", resting.Step, note: "sleep test only");
         var (movingNs, _) = Harness.Measure("1 wobbling block in motion, one physics step", moving.Step, note: $"{moving.VertexCount} vertices");
         Harness.Note("resting / moving", $"{restingNs / movingNs:P1} (target at most 5%)");
