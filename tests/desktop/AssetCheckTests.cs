@@ -39,6 +39,7 @@ public class AssetCheckTests
     public void WindowSizeIsRemembered()
     {
         var file = Path.Combine(DesktopBuild.NewDataHome(), "window.json");
+        Assert.Equal(WindowSettings.FirstStartFonts, WindowSettings.Load(file).StartFonts); // no file yet: a first start
         new WindowSettings { Width = 1600, Height = 900 }.Save(file);
         var read = WindowSettings.Load(file);
         Assert.Equal((1600, 900), (read.Width, read.Height));

@@ -1,3 +1,4 @@
+using Korvo.Desktop.Hosting;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -42,7 +43,8 @@ public class WindowTests
 
     /// <summary>
     /// The window remembers which text sizes its first frame drew; the next start rasterises them while the window opens,
-    /// and its first frame is the same picture, pixel for pixel, as one whose text was rasterised as it was drawn.
+    /// and its first frame is the same picture, pixel for pixel, as one whose text was rasterised as it was drawn. A very
+    /// first start rasterises the start menu's sizes ahead, which must still be the ones that frame draws.
     /// </summary>
     [WindowFact]
     public void FontsRasterisedAheadDrawTheSameFirstFrame()
@@ -58,10 +60,16 @@ public class WindowTests
             return PngImage.Read(shot);
         }
 
+        var firstStart = DesktopBuild.NewDataHome();
+        FirstFrame(firstStart);
+        var remembered = File.ReadAllText(Path.Combine(firstStart, "Korvo", "window.json"));
+        Assert.Equal(WindowSettings.FirstStartFonts, WindowSettings.Load(Path.Combine(firstStart, "Korvo", "window.json")).StartFonts);
+
+        // A window file that remembers no sizes: every text is rasterised as it is drawn.
         var asDrawn = DesktopBuild.NewDataHome();
+        Directory.CreateDirectory(Path.Combine(asDrawn, "Korvo"));
+        File.WriteAllText(Path.Combine(asDrawn, "Korvo", "window.json"), "{}");
         var drawn = FirstFrame(asDrawn);
-        var remembered = File.ReadAllText(Path.Combine(asDrawn, "Korvo", "window.json"));
-        Assert.Contains("\"StartFonts\":[\"", remembered);
 
         // A fresh folder (the same launch count on screen) that only remembers the window's settings.
         var ahead = DesktopBuild.NewDataHome();

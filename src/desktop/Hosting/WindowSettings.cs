@@ -26,16 +26,25 @@ public sealed class WindowSettings
     /// <summary>Window height in pixels.</summary>
     public int Height { get; set; } = DefaultHeight;
 
+    /// <summary>
+    /// What the start menu's first frame draws at the default size: a very first start, which has no file to remember
+    /// from, rasterises these ahead (a window test checks that they are still what that frame draws).
+    /// </summary>
+    public static readonly IReadOnlyList<string> FirstStartFonts = ["bold 80", "regular 24", "bold 36", "bold 24", "regular 16"];
+
     /// <summary>The faces and sizes the first frame of the last run drew (keys of the font set), first drawn first.</summary>
     public IReadOnlyList<string> StartFonts { get; set; } = [];
 
-    /// <summary>Reads the file; a missing or unreadable file gives the defaults, a missing or mistyped member its default.</summary>
+    /// <summary>
+    /// Reads the file; a missing file gives the defaults with <see cref="FirstStartFonts"/>, an unreadable one the defaults,
+    /// a missing or mistyped member its default.
+    /// </summary>
     public static WindowSettings Load(string? path)
     {
         var read = new WindowSettings();
         try
         {
-            if (path is null || !File.Exists(path)) return read;
+            if (path is null || !File.Exists(path)) return new WindowSettings { StartFonts = FirstStartFonts };
             foreach (var (name, value) in FlatJsonObject.Read(File.ReadAllText(path)))
                 switch (name, value)
                 {
