@@ -44,7 +44,11 @@ public sealed class WindowSettings
         var read = new WindowSettings();
         try
         {
-            if (path is null || !File.Exists(path)) return new WindowSettings { StartFonts = FirstStartFonts };
+            if (path is null || !File.Exists(path))
+            {
+                read.StartFonts = FirstStartFonts;
+                return read;
+            }
             foreach (var (name, value) in FlatJsonObject.Read(File.ReadAllText(path)))
                 switch (name, value)
                 {

@@ -11,14 +11,14 @@ namespace Engine.Physics;
 /// </summary>
 internal static class CachePrefetch
 {
-    /// <summary>Every cache line of the array element's bytes from <paramref name="from"/> on.</summary>
+    /// <summary>Every cache line of the array element's bytes.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static unsafe void Whole<T>(T[] array, int index, int from = 0) where T : struct
+    public static unsafe void Whole<T>(T[] array, int index) where T : struct
     {
         if (!Sse.IsSupported) return;
         byte* at = (byte*)Unsafe.AsPointer(ref array[index]);
         byte* last = at + Unsafe.SizeOf<T>() - 1;
-        for (byte* line = at + from; line < last; line += 64) Sse.Prefetch0(line);
+        for (byte* line = at; line < last; line += 64) Sse.Prefetch0(line);
         Sse.Prefetch0(last);
     }
 

@@ -16,9 +16,6 @@ internal struct VolumeShape
     [FieldOffset(16)] public OrientedBox Box;
     [FieldOffset(16)] public Sphere Sphere;
 
-    /// <summary>Where the bytes that an exact test reads begin (<see cref="IsBox"/> and the shape).</summary>
-    public const int TestedFrom = 12;
-
     public readonly bool Raycast(in Ray ray, float maxDistance, out ShapeHit hit) =>
         IsBox ? RayTests.RayBox(ray, Box, maxDistance, out hit) : RayTests.RaySphere(ray, Sphere, maxDistance, out hit);
 
